@@ -1,0 +1,25 @@
+namespace Tembrix.Platform.Hosting;
+
+/// <summary>
+/// The device screen as the game sees it. Sizes are in device-screen pixels; the
+/// host scales the rendered screen to fit its window.
+/// </summary>
+public interface IDisplay
+{
+    /// <summary>Current rendering width of the device screen.</summary>
+    int ScreenWidth { get; }
+    /// <summary>Current rendering height of the device screen.</summary>
+    int ScreenHeight { get; }
+    /// <summary>The device's native display width (the device screen at full resolution).</summary>
+    int DisplayWidth { get; }
+    /// <summary>The device's native display height.</summary>
+    int DisplayHeight { get; }
+    /// <summary>Whether the window is full screen.</summary>
+    bool FullScreen { get; }
+    /// <summary>Frame cap in frames per second; 0 or less means uncapped (vsync).</summary>
+    int TargetFrameRate { get; set; }
+    /// <summary>Whether the screen saver is kept off while the game runs.</summary>
+    bool KeepAwake { get; set; }
+    /// <summary>Sets the rendering resolution of the device screen and the full-screen state.</summary>
+    void SetResolution(int width, int height, bool fullScreen);
+}

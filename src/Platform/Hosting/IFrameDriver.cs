@@ -1,0 +1,28 @@
+using Tembrix.Platform.Input;
+using Tembrix.Platform.Rendering;
+
+namespace Tembrix.Platform.Hosting;
+
+/// <summary>
+/// What a host drives: the runtime's frame loop. A host feeds input, asks for one
+/// frame at a time and presents the draw list in the middle of it, so that the
+/// frame order stays in one place (the runtime).
+/// </summary>
+public interface IFrameDriver
+{
+    /// <summary>Queues an input event for the next frame.</summary>
+    void EnqueueInput(in InputEvent inputEvent);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> of unscaled time. The
+    /// runtime calls <paramref name="present"/> once, after the draw list is built and
+    /// before end-of-frame work, so captures taken at the end of the frame see it.
+    /// </summary>
+    void RunFrame(float deltaSeconds, Action<DrawList> present);
+
+    /// <summary>True once the game asked to quit or the player closed the window.</summary>
+    bool QuitRequested { get; }
+
+    /// <summary>Ends the run: destroys the scenes and flushes the preferences.</summary>
+    void Shutdown();
+}
