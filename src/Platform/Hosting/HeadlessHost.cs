@@ -1,0 +1,49 @@
+using Tembrix.Platform.Input;
+using Tembrix.Platform.Rendering;
+
+namespace Tembrix.Platform.Hosting;
+
+/// <summary>
+/// Runs frames without a window on a fixed delta: for tests, tools and benchmarks.
+/// Input is injected with <see cref="Send"/>; the last draw list stays readable.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly Action<DrawList> _present;
+
+    /// <summary>Creates a host for <paramref name="runtime"/> stepping <paramref name="fixedDeltaSeconds"/> per frame.</summary>
+    public HeadlessHost(Runtime runtime, float fixedDeltaSeconds = 1f / 60f)
+    {
+        Runtime = runtime;
+        FixedDelta = fixedDeltaSeconds;
+        _present = list => Presented?.Invoke(list);
+    }
+
+    /// <summary>The runtime being driven.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>Seconds per frame.</summary>
+    public float FixedDelta { get; set; }
+
+    /// <summary>Called with the draw list in the present stage of each frame.</summary>
+    public event Action<DrawList>? Presented;
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.RunFrame(FixedDelta, _present);
+    }
+
+    /// <summary>Runs as many frames as make up <paramref name="seconds"/> (rounded up).</summary>
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FixedDelta - 1e-6));
+
+    /// <summary>Queues an input event for the next frame.</summary>
+    public void Send(in InputEvent inputEvent) => Runtime.EnqueueInput(inputEvent);
+
+    /// <summary>Queues a click (press and release) at a device-screen point; it is routed in the next frame.</summary>
+    public void Click(float x, float y)
+    {
+        Runtime.EnqueueInput(InputEvent.Down(x, y));
+        Runtime.EnqueueInput(InputEvent.Up(x, y));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tembrix.Platform.Routines;
+
+internal enum RoutineWaitKind
+{
+    NextFrame,
+    Seconds,
+    EndOfFrame,
+    Awaitable,
+}

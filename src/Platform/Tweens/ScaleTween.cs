@@ -1,0 +1,16 @@
+using System.Numerics;
+using Tembrix.Platform.Core;
+
+namespace Tembrix.Platform.Tweens;
+
+/// <summary>Tweens a transform's local scale.</summary>
+public sealed class ScaleTween(Transform target, Vector3 to, float duration) : Tween(target, duration)
+{
+    private Vector3 _from;
+
+    /// <inheritdoc/>
+    protected override void Begin() => _from = target.LocalScale;
+
+    /// <inheritdoc/>
+    protected override void Apply(float eased) => target.LocalScale = Vector3.Lerp(_from, to, eased);
+}

@@ -1,0 +1,49 @@
+using Tembrix.Platform.Core;
+
+namespace Tembrix.Platform.Tweens;
+
+/// <summary>Runs the tweens on game time, once per frame after the routines.</summary>
+public sealed class TweenManager
+{
+    private readonly GameTime _time;
+    private readonly List<Tween> _running = new(64);
+
+    internal TweenManager(GameTime time) => _time = time;
+
+    /// <summary>Tweens that have not ended.</summary>
+    public int RunningCount => _running.Count;
+
+    /// <summary>Starts a tween (or sequence) at the current frame time.</summary>
+    public T Play<T>(T tween) where T : Tween
+    {
+        if (tween.InSequence) throw new InvalidOperationException("a tween inside a sequence is run by the sequence");
+        tween.StartTime = _time.Time;
+        _running.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Kills every running tween whose target is <paramref name="target"/>.</summary>
+    public int KillAll(EngineObject target, bool complete = false)
+    {
+        int n = 0;
+        foreach (Tween t in _running)
+            if (ReferenceEquals(t.Target, target) && !t.IsDone)
+            {
+                t.Kill(complete);
+                n++;
+            }
+        return n;
+    }
+
+    internal void RunFrame()
+    {
+        double now = _time.Time;
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _running[i];
+            if (!t.IsDone) t.Run(now - t.StartTime);
+        }
+        _running.RemoveAll(static t => t.IsDone);
+    }
+}
