@@ -98,7 +98,8 @@ public sealed class FilePreferences : IPreferences
             _dirtyFor += deltaSeconds;
         }
 
-        if (_dirtyFor >= SaveDelaySeconds)
+        // Summed frame deltas fall a hair short (ten 0.1 s frames make 0.999...), so allow for it.
+        if (_dirtyFor >= SaveDelaySeconds - 1e-9)
         {
             TryWrite(quietRepeat: true);
         }

@@ -341,9 +341,8 @@ public sealed class GameSettings
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
         {
-            // InvalidDataException (bad JSON) is an IOException.
             warnings.Add($"Settings file '{path}' could not be read and is ignored: {e.Message}");
             values.Clear();
         }
