@@ -1,23 +1,68 @@
 namespace Tembrix.Platform.Services;
 
-/// <summary>The application log: one line per message, sent to every sink.</summary>
+/// <summary>
+/// The game's log: hands every message to each sink as one entry. Safe to call
+/// from any thread; sinks are added at start-up.
+/// </summary>
 public sealed class GameLog
 {
-    private readonly List<ILogSink> _sinks = new();
+    private readonly Func<string>? _stamp;
+    private readonly object _addLock = new();
+    // Copied on add so writers never see a list being changed under them.
+    private volatile ILogSink[] _sinks = [];
 
-    /// <summary>Adds a sink.</summary>
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
-
-    /// <summary>Writes a message at a level.</summary>
-    public void Write(LogLevel level, string message)
+    /// <summary>Creates a log with no sinks.</summary>
+    /// <param name="stamp">
+    /// Optional provider of a time column put before each message (for example
+    /// the frame number or game time); the log itself never reads the clock.
+    /// </param>
+    public GameLog(Func<string>? stamp = null)
     {
-        foreach (ILogSink sink in _sinks) sink.Write(level, message);
+        _stamp = stamp;
     }
 
-    /// <summary>Information.</summary>
+    /// <summary>Adds a destination for all later messages.</summary>
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (_addLock)
+        {
+            var next = new ILogSink[_sinks.Length + 1];
+            _sinks.CopyTo(next, 0);
+            next[^1] = sink;
+            _sinks = next;
+        }
+    }
+
+    /// <summary>Logs at info level.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
-    /// <summary>Warning.</summary>
+
+    /// <summary>Logs at warning level.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
-    /// <summary>Error.</summary>
+
+    /// <summary>Logs at error level.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Hands one message to every sink.</summary>
+    public void Write(LogLevel level, string message)
+    {
+        message ??= "";
+        if (_stamp is not null)
+        {
+            message = _stamp() + " " + message;
+        }
+
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+#pragma warning disable CA1031 // A broken sink must not take the game or the other sinks down.
+            catch (Exception)
+#pragma warning restore CA1031
+            {
+            }
+        }
+    }
 }

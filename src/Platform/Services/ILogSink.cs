@@ -1,8 +1,8 @@
 namespace Tembrix.Platform.Services;
 
-/// <summary>Receives log lines.</summary>
+/// <summary>A destination for log lines. May be called from any thread.</summary>
 public interface ILogSink
 {
-    /// <summary>Writes one message.</summary>
+    /// <summary>Writes one entry; a multi-line message stays one entry.</summary>
     void Write(LogLevel level, string message);
 }

@@ -1,12 +1,12 @@
 namespace Tembrix.Platform.Services;
 
-/// <summary>Level of a log line.</summary>
+/// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
-    /// <summary>Information.</summary>
+    /// <summary>Normal progress worth keeping.</summary>
     Info,
-    /// <summary>Warning.</summary>
+    /// <summary>Something is off, the game carries on.</summary>
     Warning,
-    /// <summary>Error.</summary>
+    /// <summary>Something failed.</summary>
     Error,
 }

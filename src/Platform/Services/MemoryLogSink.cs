@@ -1,28 +1,111 @@
 namespace Tembrix.Platform.Services;
 
-/// <summary>Keeps log lines in memory for tests.</summary>
+/// <summary>Keeps log entries in memory so tests can read them. Thread-safe.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly object _lock = new();
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
 
-    /// <summary>The lines written so far.</summary>
+    /// <summary>A snapshot of the entries in the order they were written.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
         get
         {
-            lock (_lines) return _lines.ToArray();
+            lock (_lock)
+            {
+                return _lines.ToArray();
+            }
         }
     }
 
-    /// <inheritdoc/>
-    public void Write(LogLevel level, string message)
+    /// <summary>Number of entries held.</summary>
+    public int Count
     {
-        lock (_lines) _lines.Add((level, message));
+        get
+        {
+            lock (_lock)
+            {
+                return _lines.Count;
+            }
+        }
     }
 
-    /// <summary>Forgets the lines.</summary>
+    /// <inheritdoc />
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lock)
+        {
+            _lines.Add((level, message));
+        }
+    }
+
+    /// <summary>Forgets all entries.</summary>
     public void Clear()
     {
-        lock (_lines) _lines.Clear();
+        lock (_lock)
+        {
+            _lines.Clear();
+        }
+    }
+
+    /// <summary>Whether an entry of this level contains the text (ordinal).</summary>
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (_lock)
+        {
+            foreach (var line in _lines)
+            {
+                if (line.Level == level && line.Message.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether an entry of any level contains the text (ordinal).</summary>
+    public bool Contains(string text)
+    {
+        lock (_lock)
+        {
+            foreach (var line in _lines)
+            {
+                if (line.Message.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Number of entries of one level.</summary>
+    public int CountOf(LogLevel level)
+    {
+        var count = 0;
+        lock (_lock)
+        {
+            foreach (var line in _lines)
+            {
+                if (line.Level == level)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The entries as text lines (<c>[I] message</c>), for assertion messages.</summary>
+    public override string ToString()
+    {
+        lock (_lock)
+        {
+            return string.Join(Environment.NewLine, _lines.Select(l => LogFormat.Line(l.Level, l.Message)));
+        }
     }
 }

@@ -1,0 +1,150 @@
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Platform.Tests.Services;
+
+public class GameLogTests
+{
+    private sealed class ThrowingSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => throw new InvalidOperationException("sink broke");
+    }
+
+    [Fact]
+    public void Every_sink_gets_each_message_once_with_its_level_and_multi_line_text_stays_one_entry()
+    {
+        var log = new GameLog();
+        var a = new MemoryLogSink();
+        var b = new MemoryLogSink();
+        log.AddSink(a);
+        log.AddSink(new ThrowingSink()); // must not keep the message from the sink after it
+        log.AddSink(b);
+
+        log.Info("started");
+        log.Warning("low memory");
+        log.Error("failed\n   at Somewhere()\n   at Elsewhere()");
+        log.Write(LogLevel.Info, "direct");
+
+        (LogLevel, string)[] expected =
+        [
+            (LogLevel.Info, "started"),
+            (LogLevel.Warning, "low memory"),
+            (LogLevel.Error, "failed\n   at Somewhere()\n   at Elsewhere()"),
+            (LogLevel.Info, "direct"),
+        ];
+        Assert.Equal(expected, a.Lines);
+        Assert.Equal(expected, b.Lines);
+    }
+
+    [Fact]
+    public void Stamp_provider_is_asked_per_message_and_put_before_the_text()
+    {
+        var frame = 0;
+        var log = new GameLog(() => $"#{++frame}");
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        log.Info("a");
+        log.Error("b");
+
+        Assert.Equal([(LogLevel.Info, "#1 a"), (LogLevel.Error, "#2 b")], sink.Lines);
+    }
+
+    [Fact]
+    public void Memory_sink_helpers_match_level_and_text_and_clear_forgets()
+    {
+        var sink = new MemoryLogSink();
+        sink.Write(LogLevel.Warning, "Disk nearly full");
+        sink.Write(LogLevel.Error, "Save failed");
+
+        Assert.True(sink.Contains(LogLevel.Warning, "nearly"));
+        Assert.False(sink.Contains(LogLevel.Error, "nearly"));
+        Assert.False(sink.Contains(LogLevel.Warning, "NEARLY"));
+        Assert.True(sink.Contains("Save"));
+        Assert.Equal(1, sink.CountOf(LogLevel.Error));
+        Assert.Equal("[W] Disk nearly full" + Environment.NewLine + "[E] Save failed", sink.ToString());
+
+        sink.Clear();
+        Assert.Equal(0, sink.Count);
+        Assert.False(sink.Contains("Save"));
+    }
+
+    [Fact]
+    public void Writes_from_many_threads_all_arrive()
+    {
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        Parallel.For(0, 8, t =>
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                log.Info($"{t}:{i}");
+            }
+        });
+
+        var lines = sink.Lines;
+        Assert.Equal(4000, lines.Count);
+        Assert.Equal(4000, lines.Select(l => l.Message).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "[I] hello", "")]
+    [InlineData(LogLevel.Warning, "", "[W] hello")]
+    [InlineData(LogLevel.Error, "", "[E] hello")]
+    public void Console_sink_sends_info_to_output_and_problems_to_error(LogLevel level, string expectedOut, string expectedError)
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        var error = new StringWriter { NewLine = "\n" };
+        var sink = new ConsoleLogSink(output, error);
+
+        sink.Write(level, "hello");
+
+        Assert.Equal(expectedOut, output.ToString().TrimEnd('\n'));
+        Assert.Equal(expectedError, error.ToString().TrimEnd('\n'));
+    }
+
+    [Fact]
+    public void File_sink_creates_its_folder_flushes_each_line_and_appends_across_runs()
+    {
+        using var temp = new TempFolder();
+        var path = FileLogSink.DefaultPath(temp.Path);
+        Assert.Equal(Path.Combine(temp.Path, "logs", "game.log"), path);
+
+        using (var first = new FileLogSink(path))
+        {
+            first.Write(LogLevel.Info, "run one");
+            first.Write(LogLevel.Error, "boom\n  at Frame()");
+            // Readable while still open: nothing waits in a buffer.
+            Assert.Equal("[I] run one\n[E] boom\n  at Frame()\n", ReadShared(path).ReplaceLineEndings("\n"));
+        }
+
+        using (var second = new FileLogSink(path))
+        {
+            second.Write(LogLevel.Warning, "run two");
+        }
+
+        Assert.Equal("[I] run one\n[E] boom\n  at Frame()\n[W] run two\n", File.ReadAllText(path).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void File_sink_drops_writes_after_dispose_without_throwing()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("game.log");
+        var sink = new FileLogSink(path);
+        sink.Write(LogLevel.Info, "kept");
+        sink.Dispose();
+
+        sink.Write(LogLevel.Info, "dropped");
+
+        Assert.Equal("[I] kept", File.ReadAllText(path).TrimEnd());
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,329 @@
+using System.Text;
+using System.Text.Json;
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Platform.Tests.Services;
+
+/// <summary>Behaviour both stores share, run against each.</summary>
+public sealed class PreferencesContractTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public static TheoryData<string> Stores => ["memory", "file"];
+
+    public void Dispose() => _temp.Dispose();
+
+    private IPreferences Create(string kind) => kind == "memory"
+        ? new MemoryPreferences()
+        : new FilePreferences(_temp.File("preferences.json"), new GameLog());
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Values_keep_their_type_and_the_other_type_reads_as_default(string kind)
+    {
+        var prefs = Create(kind);
+        prefs.SetString("name", "Ada");
+        prefs.SetInt("score", 42);
+
+        Assert.Equal("Ada", prefs.GetString("name"));
+        Assert.Equal(42, prefs.GetInt("score"));
+        Assert.Equal(-1, prefs.GetInt("name", -1));
+        Assert.Equal("none", prefs.GetString("score", "none"));
+        Assert.Equal("", prefs.GetString("missing"));
+        Assert.Equal(0, prefs.GetInt("missing"));
+        Assert.Equal(7, prefs.GetInt("missing", 7));
+
+        // Setting the other type replaces the value and its type.
+        prefs.SetInt("name", 3);
+        Assert.Equal(3, prefs.GetInt("name"));
+        Assert.Equal("gone", prefs.GetString("name", "gone"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Keys_are_case_sensitive_and_delete_removes_one_or_all(string kind)
+    {
+        var prefs = Create(kind);
+        prefs.SetString("Key", "upper");
+        prefs.SetString("key", "lower");
+        prefs.SetInt("other", 1);
+
+        Assert.Equal("upper", prefs.GetString("Key"));
+        Assert.Equal("lower", prefs.GetString("key"));
+
+        prefs.DeleteKey("Key");
+        prefs.DeleteKey("never-set");
+        Assert.False(prefs.HasKey("Key"));
+        Assert.True(prefs.HasKey("key"));
+
+        prefs.DeleteAll();
+        Assert.False(prefs.HasKey("key"));
+        Assert.False(prefs.HasKey("other"));
+    }
+}
+
+public sealed class FilePreferencesTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly GameLog _log = new();
+    private readonly MemoryLogSink _sink = new();
+
+    public FilePreferencesTests()
+    {
+        _log.AddSink(_sink);
+    }
+
+    private string PrefsPath => _temp.File("preferences.json");
+
+    public void Dispose() => _temp.Dispose();
+
+    private FilePreferences Open(string? path = null) => new(path ?? PrefsPath, _log);
+
+    [Fact]
+    public void Saved_values_come_back_with_their_types_in_a_new_store()
+    {
+        var path = Path.Combine(_temp.Path, "nested", "data", "preferences.json");
+        var prefs = Open(path);
+        prefs.SetString("plain", "hello");
+        prefs.SetString("awkward", "quote \" slash \\ newline \n tab \t ümlaut 日本 😀");
+        prefs.SetString("empty", "");
+        prefs.SetString("digits", "123");
+        prefs.SetInt("max", int.MaxValue);
+        prefs.SetInt("min", int.MinValue);
+        prefs.Save();
+
+        var again = Open(path);
+
+        Assert.Equal("hello", again.GetString("plain"));
+        Assert.Equal("quote \" slash \\ newline \n tab \t ümlaut 日本 😀", again.GetString("awkward"));
+        Assert.True(again.HasKey("empty"));
+        Assert.Equal("123", again.GetString("digits"));
+        Assert.Equal(0, again.GetInt("digits"));
+        Assert.Equal(int.MaxValue, again.GetInt("max"));
+        Assert.Equal(int.MinValue, again.GetInt("min"));
+        Assert.Equal("x", again.GetString("max", "x"));
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Fact]
+    public void File_holds_a_version_and_each_value_with_its_type()
+    {
+        var prefs = Open();
+        prefs.SetString("s", "v");
+        prefs.SetInt("n", 3);
+        prefs.Save();
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        var root = doc.RootElement;
+        Assert.Equal(1, root.GetProperty("version").GetInt32());
+        var values = root.GetProperty("values");
+        Assert.Equal("string", values.GetProperty("s").GetProperty("type").GetString());
+        Assert.Equal("v", values.GetProperty("s").GetProperty("value").GetString());
+        Assert.Equal("int", values.GetProperty("n").GetProperty("type").GetString());
+        Assert.Equal(3, values.GetProperty("n").GetProperty("value").GetInt32());
+    }
+
+    [Fact]
+    public void Deleted_keys_stay_deleted_after_a_save()
+    {
+        var prefs = Open();
+        prefs.SetString("a", "1");
+        prefs.SetString("b", "2");
+        prefs.Save();
+        prefs.DeleteKey("a");
+        prefs.Save();
+
+        var again = Open();
+        Assert.False(again.HasKey("a"));
+        Assert.Equal("2", again.GetString("b"));
+
+        again.DeleteAll();
+        again.Save();
+        Assert.False(Open().HasKey("b"));
+    }
+
+    [Fact]
+    public void Save_replaces_the_file_through_a_temporary_that_does_not_stay_behind()
+    {
+        File.WriteAllText(PrefsPath + ".tmp", "left by a crash");
+        var prefs = Open();
+        prefs.SetInt("n", 1);
+        prefs.Save();
+        prefs.SetInt("n", 2);
+        prefs.Save();
+
+        Assert.Equal(["preferences.json"], _temp.Names());
+        Assert.Equal(2, Open().GetInt("n"));
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "not json", "this is not json {" },
+        { "empty", "" },
+        { "truncated", "{\"version\":1,\"values\":{\"a\":{\"type\":\"string\",\"val" },
+        { "array at top", "[1,2,3]" },
+        { "other version", "{\"version\":2,\"values\":{}}" },
+        { "no values", "{\"version\":1}" },
+        { "value of the wrong type", "{\"version\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":\"3\"}}}" },
+        { "unknown type", "{\"version\":1,\"values\":{\"a\":{\"type\":\"float\",\"value\":1.5}}}" },
+        { "int out of range", "{\"version\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":3000000000}}}" },
+        { "bare value", "{\"version\":1,\"values\":{\"a\":\"x\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Damaged_file_is_moved_aside_with_its_bytes_logged_and_the_store_starts_empty(string why, string content)
+    {
+        var bytes = Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("a"), why);
+        Assert.False(File.Exists(PrefsPath), why);
+        Assert.Equal(bytes, File.ReadAllBytes(PrefsPath + ".corrupt-1"));
+        Assert.Equal(1, _sink.CountOf(LogLevel.Error));
+        Assert.True(_sink.Contains(LogLevel.Error, "preferences.json.corrupt-1"), _sink.ToString());
+
+        // Saving afterwards writes a new file and leaves the kept one alone.
+        prefs.SetInt("fresh", 1);
+        prefs.Save();
+        Assert.Equal(1, Open().GetInt("fresh"));
+        Assert.Equal(bytes, File.ReadAllBytes(PrefsPath + ".corrupt-1"));
+    }
+
+    [Fact]
+    public void Each_damaged_file_gets_its_own_aside_name()
+    {
+        File.WriteAllText(PrefsPath + ".corrupt-1", "older");
+        File.WriteAllText(PrefsPath, "first");
+        Open();
+        File.WriteAllText(PrefsPath, "second");
+        Open();
+
+        Assert.Equal("older", File.ReadAllText(PrefsPath + ".corrupt-1"));
+        Assert.Equal("first", File.ReadAllText(PrefsPath + ".corrupt-2"));
+        Assert.Equal("second", File.ReadAllText(PrefsPath + ".corrupt-3"));
+    }
+
+    [Fact]
+    public void A_file_starting_with_a_byte_order_mark_is_read()
+    {
+        var json = "{\"version\":1,\"values\":{\"a\":{\"type\":\"string\",\"value\":\"ok\"}}}";
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)]);
+
+        Assert.Equal("ok", Open().GetString("a"));
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Fact]
+    public void Tick_saves_only_once_the_delay_of_game_time_has_passed_since_the_first_change()
+    {
+        var prefs = Open();
+        prefs.SaveDelaySeconds = 1.0;
+        prefs.Tick(5); // nothing changed: nothing to do, and the idle time does not count
+        prefs.SetInt("n", 1);
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            prefs.Tick(0.1);
+            prefs.SetInt("n", frame + 2); // later changes do not push the save back
+        }
+
+        Assert.False(File.Exists(PrefsPath));
+        Assert.True(prefs.IsDirty);
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            prefs.Tick(0.1);
+        }
+
+        Assert.True(File.Exists(PrefsPath));
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(6, Open().GetInt("n"));
+    }
+
+    [Fact]
+    public void Setting_the_value_already_held_is_not_a_change()
+    {
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"n\":{\"type\":\"int\",\"value\":4}}}");
+        var prefs = Open();
+
+        prefs.SetInt("n", 4);
+        prefs.DeleteKey("missing");
+
+        Assert.False(prefs.IsDirty);
+        prefs.SetString("n", "4");
+        Assert.True(prefs.IsDirty);
+    }
+
+    [Fact]
+    public void Flush_writes_only_when_something_changed()
+    {
+        var prefs = Open();
+        prefs.Flush();
+        Assert.False(File.Exists(PrefsPath));
+
+        prefs.SetString("k", "v");
+        prefs.Flush();
+        Assert.Equal("v", Open().GetString("k"));
+    }
+
+    [Fact]
+    public void Tick_when_nothing_changed_allocates_nothing()
+    {
+        var prefs = Open();
+        prefs.Tick(0.016); // warm up
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10_000; i++)
+        {
+            prefs.Tick(0.016);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    public static TheoryData<string> Blockers => ["path is a folder", "parent is a file"];
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void Failed_save_is_logged_keeps_the_values_and_is_retried_after_the_delay(string blocker)
+    {
+        string path;
+        Action unblock;
+        if (blocker == "path is a folder")
+        {
+            path = PrefsPath;
+            Directory.CreateDirectory(path);
+            unblock = () => Directory.Delete(path);
+        }
+        else
+        {
+            var parent = _temp.File("data");
+            File.WriteAllText(parent, "a file where the folder should be");
+            path = Path.Combine(parent, "preferences.json");
+            unblock = () => File.Delete(parent);
+        }
+
+        var prefs = Open(path);
+        prefs.SetString("kept", "yes");
+        prefs.Save();
+
+        Assert.Equal(1, _sink.CountOf(LogLevel.Error));
+        Assert.True(prefs.IsDirty);
+        Assert.Equal("yes", prefs.GetString("kept"));
+
+        // Retries by tick after the same failure stay quiet; once the way is clear the save goes through.
+        prefs.Tick(1.0);
+        Assert.Equal(1, _sink.CountOf(LogLevel.Error));
+        unblock();
+        prefs.Tick(0.5);
+        Assert.True(prefs.IsDirty);
+        prefs.Tick(0.5);
+
+        Assert.False(prefs.IsDirty);
+        Assert.Equal("yes", Open(path).GetString("kept"));
+        Assert.True(_sink.Contains(LogLevel.Info, "saved"), _sink.ToString());
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(path)!), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+}
