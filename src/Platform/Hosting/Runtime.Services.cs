@@ -1,0 +1,34 @@
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Platform.Hosting;
+
+// The services that every frame touches: the main-thread queue, the wall clock and the preferences.
+public sealed partial class Runtime
+{
+    private MainThreadQueue? _mainThread;
+
+    /// <summary>Work posted from other threads (web replies, native replies), run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread => _mainThread ??= new MainThreadQueue(Log);
+
+    /// <summary>The preferences store (in memory until the host sets a file-backed one).</summary>
+    public IPreferences Preferences { get; set; } = new MemoryPreferences();
+
+    /// <summary>The local wall clock (date, weekday, hour). Settable clocks advance with unscaled frame time.</summary>
+    public IWallClock Clock { get; set; } = new SettableWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local), TimeSpan.Zero, frozen: true);
+
+    partial void BeginFrameServicesCore(float unscaledDelta)
+    {
+        if (Clock is SettableWallClock settable) settable.Advance(unscaledDelta);
+        _mainThread?.Drain();
+    }
+
+    partial void EndFrameServicesCore()
+    {
+        if (Preferences is FilePreferences file) file.Tick(Time.UnscaledDeltaTime);
+    }
+
+    partial void ShutdownServicesCore()
+    {
+        if (Preferences is FilePreferences file) file.Flush();
+    }
+}
