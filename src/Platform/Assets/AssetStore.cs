@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Ui;
+
+namespace Tembrix.Platform.Assets;
+
+/// <summary>
+/// Loads images from the assets folder by relative path ("images/logo.png") and keeps
+/// them until released. Paths may not leave the folder.
+/// </summary>
+public sealed class AssetStore
+{
+    private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Vector4), Sprite> _sprites = new();
+
+    /// <summary>Creates a store over <paramref name="root"/>.</summary>
+    public AssetStore(string root) => Root = Path.GetFullPath(root);
+
+    /// <summary>The store for the assets folder next to the program.</summary>
+    public static AssetStore NextToProgram() => new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    /// <summary>The assets folder.</summary>
+    public string Root { get; }
+
+    /// <summary>The full path of an asset; throws when the path leaves the assets folder.</summary>
+    public string FullPath(string relativePath)
+    {
+        string full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        string rootWithSeparator = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+            throw new ArgumentException($"asset path '{relativePath}' leaves the assets folder", nameof(relativePath));
+        return full;
+    }
+
+    /// <summary>True when the asset file exists.</summary>
+    public bool Exists(string relativePath)
+    {
+        try
+        {
+            return File.Exists(FullPath(relativePath));
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Loads (once) a PNG or JPEG texture.</summary>
+    public Texture LoadTexture(string relativePath)
+    {
+        if (_textures.TryGetValue(relativePath, out Texture? t) && !t.Released) return t;
+        t = PngCodec.Load(FullPath(relativePath));
+        _textures[relativePath] = t;
+        return t;
+    }
+
+    /// <summary>Loads (once) a sprite over a whole image with a nine-slice border (left, bottom, right, top).</summary>
+    public Sprite LoadSprite(string relativePath, Vector4 border = default)
+    {
+        if (_sprites.TryGetValue((relativePath, border), out Sprite? s) && !s.Texture.Released) return s;
+        s = new Sprite(LoadTexture(relativePath), border);
+        _sprites[(relativePath, border)] = s;
+        return s;
+    }
+
+    /// <summary>Releases the textures that <paramref name="inUse"/> does not report as used; returns how many.</summary>
+    public int ReleaseUnused(Func<Texture, bool> inUse)
+    {
+        int released = 0;
+        foreach ((string key, Texture t) in _textures.ToArray())
+        {
+            if (inUse(t)) continue;
+            t.Release();
+            _textures.Remove(key);
+            released++;
+        }
+        foreach (var key in _sprites.Where(kv => kv.Value.Texture.Released).Select(kv => kv.Key).ToArray()) _sprites.Remove(key);
+        return released;
+    }
+}
