@@ -61,10 +61,12 @@ public sealed class Sequence : Tween
     // Steps run on the sequence's own linear time line; its easing does not apply.
     private protected override void Advance(double elapsed, float eased)
     {
+        // At the end every step must finish, whatever float rounding did to the offsets.
+        bool finishing = eased >= 1f && elapsed >= Duration;
         foreach (Step step in _steps)
         {
-            if (elapsed + 1e-9 < step.At || step.Done) continue;
-            if (step.Tween is not null) step.Done = step.Tween.Run(elapsed - step.At);
+            if (step.Done || (!finishing && elapsed + 1e-9 < step.At)) continue;
+            if (step.Tween is not null) step.Done = step.Tween.Run(finishing ? double.PositiveInfinity : elapsed - step.At);
             else
             {
                 step.Done = true;

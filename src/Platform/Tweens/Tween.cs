@@ -86,7 +86,7 @@ public abstract class Tween
             Begin();
         }
         float t = Duration <= 0f ? 1f : (float)Math.Min(elapsed / Duration, 1.0);
-        Advance(Math.Min(elapsed, Duration), t >= 1f ? 1f : Easing.Evaluate(Ease, t));
+        Advance(t >= 1f ? Duration : elapsed, t >= 1f ? 1f : Easing.Evaluate(Ease, t));
         if (t < 1f) return false;
         IsDone = true;
         _onComplete?.Invoke();
