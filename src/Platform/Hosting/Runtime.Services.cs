@@ -16,6 +16,12 @@ public sealed partial class Runtime
     /// <summary>The local wall clock (date, weekday, hour). Settable clocks advance with unscaled frame time.</summary>
     public IWallClock Clock { get; set; } = new SettableWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local), TimeSpan.Zero, frozen: true);
 
+    /// <summary>The source of uniform random numbers; tests give it a seed.</summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>A uniform random float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
+    public float RandomRange(float min, float max) => min + (max - min) * (Random.Next(0, 1_000_001) / 1_000_000f);
+
     partial void BeginFrameServicesCore(float unscaledDelta)
     {
         if (Clock is SettableWallClock settable) settable.Advance(unscaledDelta);
