@@ -1,0 +1,9 @@
+using Tembrix.Platform.Core;
+
+namespace Tembrix.Game.Device;
+
+/// <summary>Keeps its root object alive across scene loads, so the panels stay reachable in later scenes.</summary>
+public sealed class KeepAcrossScenes : Component
+{
+    protected internal override void OnCreate() => Runtime.Scenes.KeepAlive(GameObject);
+}
