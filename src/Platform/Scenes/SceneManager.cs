@@ -145,7 +145,7 @@ public sealed class SceneManager
         scene.IsLoaded = false;
     }
 
-    private static void Discard(Scene scene)
+    internal static void Discard(Scene scene)
     {
         // Never live: no hooks ran, so the objects are just marked destroyed.
         foreach (GameObject root in scene.RootObjects.ToArray()) root.VisitSubtree(static go =>
