@@ -1,13 +1,48 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
 namespace Tembrix.Platform.Rendering;
 
-/// <summary>Placeholder until the desktop host branch lands its codec.</summary>
+/// <summary>Reads images into <see cref="Texture"/>s and writes textures as PNG files.</summary>
 public static class PngCodec
 {
-    /// <summary>Loads an image file as RGBA.</summary>
-    public static Texture Load(string path)
+    /// <summary>Loads a PNG (or any format the decoder reads) from a file; the texture is named after the file.</summary>
+    /// <exception cref="InvalidDataException">The file is not an image the decoder reads.</exception>
+    public static Texture Load(string path) => Load(File.ReadAllBytes(path), Path.GetFileName(path));
+
+    /// <summary>Decodes an image held in memory into straight RGBA pixels.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not an image the decoder reads.</exception>
+    public static Texture Load(byte[] data, string name)
     {
-        using FileStream stream = File.OpenRead(path);
-        StbImageSharp.ImageResult image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        return new Texture(Path.GetFileName(path), image.Width, image.Height, image.Data);
+        ArgumentNullException.ThrowIfNull(data);
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder throws plain exceptions with its own reason text; keep it and say which image.
+            throw new InvalidDataException($"cannot decode image '{name}': {e.Message}", e);
+        }
+        return new Texture(name, image.Width, image.Height, image.Data);
+    }
+
+    /// <summary>Encodes the texture's pixels as a PNG file image.</summary>
+    public static byte[] Encode(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        using var stream = new MemoryStream(texture.Width * texture.Height + 1024);
+        new ImageWriter().WritePng(texture.Pixels, texture.Width, texture.Height,
+            StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes the texture as a PNG file, creating the folder if needed.</summary>
+    public static void Save(Texture texture, string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, Encode(texture));
     }
 }

@@ -1,0 +1,131 @@
+using SDL;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Input;
+using Tembrix.Platform.Rendering;
+using static SDL.SDL3;
+
+namespace Tembrix.Platform.Sdl;
+
+public sealed unsafe partial class SdlHost
+{
+    /// <summary>Longest real-time step handed to the game, so a stalled window does not jump the game ahead.</summary>
+    public const float MaxDeltaSeconds = 0.25f;
+
+    private int _quitFrames;
+
+    /// <summary>Number of frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the game quits, the window is closed or the frame limit of the
+    /// options is reached; then writes the screenshot (if asked), shuts the game down
+    /// and closes the window. Returns the process exit code: 0, or 1 when the
+    /// screenshot could not be written.
+    /// </summary>
+    public int Run(IFrameDriver driver)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        int exitCode = 0;
+        try
+        {
+            ulong previous = 0;
+            while (true)
+            {
+                ulong frameStart = SDL_GetTicksNS();
+                bool forceQuit = PumpEvents(driver);
+                float delta = _options.FixedDeltaSeconds ?? RealDelta(previous, frameStart);
+                previous = frameStart;
+                driver.RunFrame(delta, _present);
+                FrameCount++;
+                if (forceQuit || driver.QuitRequested) break;
+                if (_options.StopAfterFrames > 0 && FrameCount >= _options.StopAfterFrames) break;
+                Pace(frameStart);
+            }
+            if (_options.ScreenshotPath is { } path) exitCode = WriteScreenshot(path);
+            driver.Shutdown();
+        }
+        finally
+        {
+            Dispose();
+        }
+        return exitCode;
+    }
+
+    /// <summary>Feeds the pending SDL events to the game; true when the player asked to quit twice.</summary>
+    private bool PumpEvents(IFrameDriver driver)
+    {
+        int windowWidth, windowHeight;
+        SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
+        var box = Letterbox.Fit(windowWidth, windowHeight, _options.ScreenWidth, _options.ScreenHeight);
+        bool quitAsked = false;
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            switch ((SDL_EventType)e.type)
+            {
+                case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                    SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
+                    box = Letterbox.Fit(windowWidth, windowHeight, _options.ScreenWidth, _options.ScreenHeight);
+                    if (_textActive) ApplyTextInputArea();
+                    continue;
+                case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                    _fullScreen = true;
+                    continue;
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                    _fullScreen = false;
+                    continue;
+                case SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
+                    // Every GPU copy is gone; they are uploaded again when next drawn.
+                    _textures?.Clear();
+                    CreateTarget(_resolutionWidth, _resolutionHeight);
+                    continue;
+            }
+            if (!_input.TryMap(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;
+            if (mapped.Key == Key.F11 && mapped.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
+            {
+                // The host owns full screen; the game never sees the key, so it cannot toggle twice.
+                if (mapped.Kind == InputEventKind.KeyDown && !e.key.repeat) SetFullScreen(!_fullScreen);
+                continue;
+            }
+            if (mapped.Kind == InputEventKind.Quit)
+            {
+                // One close sends both a close request and a quit; count frames, not events.
+                if (quitAsked) continue;
+                quitAsked = true;
+            }
+            driver.EnqueueInput(mapped);
+        }
+        if (!quitAsked) return false;
+        // A game that ignored the first close still ends on the second.
+        return ++_quitFrames >= 2;
+    }
+
+    private float RealDelta(ulong previous, ulong now)
+    {
+        if (previous == 0) return _targetFrameRate > 0 ? 1f / _targetFrameRate : 1f / 60;
+        return Math.Min((now - previous) / 1e9f, MaxDeltaSeconds);
+    }
+
+    private void Pace(ulong frameStart)
+    {
+        if (_targetFrameRate <= 0) return;
+        ulong period = 1_000_000_000UL / (ulong)_targetFrameRate;
+        ulong elapsed = SDL_GetTicksNS() - frameStart;
+        if (elapsed < period) SDL_DelayPrecise(period - elapsed);
+    }
+
+    private int WriteScreenshot(string path)
+    {
+        try
+        {
+            PngCodec.Save(CaptureScreen(), path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _log($"cannot write the screenshot '{path}': {e.Message}", true);
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using SDL;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Rendering;
+using static SDL.SDL3;
+
+namespace Tembrix.Platform.Sdl;
+
+/// <summary>
+/// The desktop host: a resizable SDL window that shows the device screen letterboxed,
+/// feeds the player's input to the game's frame loop and offers the device services
+/// (display, clipboard, text entry, screen capture, links).
+/// </summary>
+public sealed unsafe partial class SdlHost : IDisplay, IClipboard, ITextInput, IScreenCapture, IUrlOpener, IDisposable
+{
+    private readonly SdlHostOptions _options;
+    private readonly Action<string, bool> _log;
+    private readonly SdlInputMapper _input = new();
+    private readonly UrlOpenPolicy _urls;
+    private readonly Action<DrawList> _present;
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+    private SdlTextureCache? _textures;
+    private bool _disposed;
+
+    /// <summary>Opens the window and its renderer.</summary>
+    /// <exception cref="InvalidOperationException">SDL video, the window or every renderer failed.</exception>
+    public SdlHost(SdlHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.ScreenWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.ScreenHeight);
+        _options = options;
+        _log = options.Log ?? WriteToStandardError;
+        _urls = new UrlOpenPolicy(url => SDL_OpenURL(url), _log);
+        _present = Present;
+        _resolutionWidth = options.ScreenWidth;
+        _resolutionHeight = options.ScreenHeight;
+        _targetFrameRate = options.TargetFrameRate;
+
+        if (options.Video is { } video) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
+        // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
+        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new InvalidOperationException($"cannot start SDL video: {SDL_GetError()}");
+        try
+        {
+            OpenWindow();
+            _textures = new SdlTextureCache(_renderer, _log);
+            CreateTarget(_resolutionWidth, _resolutionHeight);
+            ApplyVsync();
+            KeepAwake = options.KeepAwake;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Name of the render driver in use (after any fallback).</summary>
+    public string RendererName { get; private set; } = "";
+
+    /// <summary>Name of the video driver in use.</summary>
+    public string VideoDriver => SDL_GetCurrentVideoDriver() ?? "";
+
+    private void OpenWindow()
+    {
+        int width, height;
+        if (_options.WindowWidth is int w && _options.WindowHeight is int h)
+        {
+            (width, height) = (w, h);
+        }
+        else
+        {
+            SDL_Rect usable = default;
+            SDL_DisplayID display = SDL_GetPrimaryDisplay();
+            if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) usable = default;
+            (width, height) = WindowSizing.Default(usable.w, usable.h, _options.ScreenWidth, _options.ScreenHeight);
+        }
+        _window = SDL_CreateWindow(_options.WindowTitle, width, height,
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        if (_window == null) throw new InvalidOperationException($"cannot create the window: {SDL_GetError()}");
+
+        _renderer = CreateRenderer(_options.Renderer);
+        if (_renderer == null && _options.Renderer != "software")
+        {
+            _log($"renderer '{_options.Renderer}' failed ({SDL_GetError()}); using 'software'", false);
+            _renderer = CreateRenderer("software");
+        }
+        if (_renderer == null) throw new InvalidOperationException($"cannot create a renderer: {SDL_GetError()}");
+        RendererName = SDL_GetRendererName(_renderer) ?? "";
+    }
+
+    private SDL_Renderer* CreateRenderer(string name)
+    {
+        // The software renderer would otherwise hand its frame to GL, which is slower on software GL.
+        if (name == "software") SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        return SDL_CreateRenderer(_window, name);
+    }
+
+    /// <summary>Destroys the window and its renderer and stops SDL video. Safe to call twice.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _textures?.Clear();
+        _textures = null;
+        if (_target != null) SDL_DestroyTexture(_target);
+        _target = null;
+        if (_renderer != null) SDL_DestroyRenderer(_renderer);
+        _renderer = null;
+        if (_window != null)
+        {
+            if (_textActive) SDL_StopTextInput(_window);
+            SDL_DestroyWindow(_window);
+        }
+        _window = null;
+        _textActive = false;
+        if (_keepAwake) SDL_EnableScreenSaver();
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    private static void WriteToStandardError(string message, bool isError) =>
+        Console.Error.WriteLine($"host {(isError ? "error" : "warning")}: {message}");
+}
