@@ -54,6 +54,9 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
         return c;
     }
 
+    /// <summary>The tint of the control driving this graphic for its state (white when none).</summary>
+    protected Color StateTint => TintFactor();
+
     private Color TintFactor()
     {
         Selectable? source = TintSource;
