@@ -13,6 +13,8 @@ public sealed partial class InputField
     void IKeyboardTarget.OnFocus()
     {
         _focused = true;
+        // Focus from code puts the caret at the end; a press moves it right after.
+        _caret = _anchor = _text.Length;
         TouchCaret();
         StartTextInput();
     }
