@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tembrix.Platform.Core;
+using Tembrix.Platform.Rendering;
+
+namespace Tembrix.Platform.Ui;
+
+/// <summary>
+/// What a graphic needs to write itself into the frame's draw list: the matrix from its
+/// local space to device-screen pixels, the clip and the opacity of its groups.
+/// One instance is reused for every element.
+/// </summary>
+public sealed class UiDrawContext
+{
+    internal UiDrawContext() { }
+
+    /// <summary>The draw list of the frame.</summary>
+    public DrawList DrawList { get; internal set; } = null!;
+
+    /// <summary>From the element's local space (y up) to device-screen pixels (y down).</summary>
+    public Matrix3x2 Matrix { get; internal set; } = Matrix3x2.Identity;
+
+    /// <summary>Clip rectangle in device-screen pixels, or null.</summary>
+    public RectI? Clip { get; internal set; }
+
+    /// <summary>Product of the alphas of the opacity groups above the element, 0 to 1.</summary>
+    public float GroupAlpha { get; internal set; } = 1f;
+
+    /// <summary>Scaled game time of the frame (for blinking carets).</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>Adds a quad over a rectangle of local space; <paramref name="uv"/> is (left, top, right, bottom).</summary>
+    public void AddRect(Texture? texture, RectF local, Vector4 uv, Color color)
+    {
+        float x0 = local.X, y0 = local.Y, x1 = local.X + local.Width, y1 = local.Y + local.Height;
+        AddQuad(texture, new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0), uv, color);
+    }
+
+    /// <summary>Adds a quad given by four local corners: top-left, top-right, bottom-right, bottom-left.</summary>
+    public void AddQuad(Texture? texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, Color color)
+    {
+        Matrix3x2 m = Matrix;
+        DrawList.AddQuad(texture, Clip, Vector2.Transform(topLeft, m), Vector2.Transform(topRight, m),
+            Vector2.Transform(bottomRight, m), Vector2.Transform(bottomLeft, m), uv, color);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Runtime.CompilerServices;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Ui;
+
+namespace Tembrix.Platform.Tests.Ui;
+
+/// <summary>
+/// Renders the toolkit scene through the desktop host's software renderer without a display
+/// and compares it with the committed image. UPDATE_GOLDEN=1 rewrites the image instead.
+/// </summary>
+public class GoldenImageTests
+{
+    [Fact]
+    public void ToolkitSceneMatchesTheGoldenImage()
+    {
+        string golden = GoldenPath("toolkit.png");
+        Texture actual = Render();
+
+        if (Environment.GetEnvironmentVariable("UPDATE_GOLDEN") == "1")
+        {
+            PngCodec.Save(actual, golden);
+            return;
+        }
+        Assert.True(File.Exists(golden), $"no golden image at {golden}; run with UPDATE_GOLDEN=1 to create it");
+        Texture expected = PngCodec.Load(golden);
+        var (mean, over) = ImageCompare.Compare(expected, actual, channelThreshold: 24);
+        if (mean > 0.5 || over > 150)
+        {
+            string saved = Path.Combine(Path.GetTempPath(), "toolkit.actual.png");
+            PngCodec.Save(actual, saved);
+            Assert.Fail($"differs from {golden}: mean {mean:F3}, {over} pixels over the threshold; actual image at {saved}");
+        }
+    }
+
+    private static Texture Render()
+    {
+        var runtime = new Runtime();
+        UiSystem.Install(runtime);
+        string shot = Path.Combine(Path.GetTempPath(), $"toolkit-{Guid.NewGuid():N}.png");
+        var host = new SdlHost(new SdlHostOptions
+        {
+            Video = "offscreen",
+            Renderer = "software",
+            ScreenWidth = (int)ToolkitScene.Screen.X,
+            ScreenHeight = (int)ToolkitScene.Screen.Y,
+            WindowWidth = (int)ToolkitScene.Screen.X,
+            WindowHeight = (int)ToolkitScene.Screen.Y,
+            StopAfterFrames = 3,
+            FixedDeltaSeconds = 1f / 60f,
+            TargetFrameRate = 0,
+            KeepAwake = false,
+            ScreenshotPath = shot,
+        });
+        runtime.Services.Register<IDisplay>(host);
+        InputField field = ToolkitScene.Build();
+        field.ActivateInputField();
+        try
+        {
+            Assert.Equal(0, host.Run(runtime));
+            return PngCodec.Load(shot);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    private static string GoldenPath(string name, [CallerFilePath] string source = "") =>
+        Path.Combine(Path.GetDirectoryName(source)!, "golden", name);
+}
