@@ -11,7 +11,7 @@ namespace Tembrix.Game.Dev;
 /// </summary>
 public sealed class PanelShowcase : Component
 {
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         string? which = Runtime.Services.TryGet<GameSettings>()?.Get("Dev:Showcase");
         if (string.IsNullOrWhiteSpace(which)) return;

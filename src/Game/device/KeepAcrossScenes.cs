@@ -5,5 +5,5 @@ namespace Tembrix.Game.Device;
 /// <summary>Keeps its root object alive across scene loads, so the panels stay reachable in later scenes.</summary>
 public sealed class KeepAcrossScenes : Component
 {
-    protected internal override void OnCreate() => Runtime.Scenes.KeepAlive(GameObject);
+    protected override void OnCreate() => Runtime.Scenes.KeepAlive(GameObject);
 }

@@ -167,7 +167,7 @@ public partial class AccountSystemInfoPanel : UIPanelBase
 
     private void OnBtn_No() => Del_No?.Invoke();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Del_Sure = null;
         Del_Ok = null;

@@ -16,9 +16,9 @@ public class MaskLoadingPanel : UIPanelBase
         loadingCircle = circle == null ? null : circle.Transform;
     }
 
-    protected internal override void OnEnable() => RegisterItem();
+    protected override void OnEnable() => RegisterItem();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (loadingCircle != null) loadingCircle.Rotate(Vector3.UnitZ, SpinDegreesPerSecond * Time.DeltaTime);
     }

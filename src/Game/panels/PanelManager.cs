@@ -14,7 +14,7 @@ public class PanelManager : Singleton_Mono<PanelManager>
 
     public delegate void LoadingMaskDel();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // A manager made by the singleton itself has no panels; skip what the scene did not set.
         if (AccountFirstPagePanel != null) AccountFirstPagePanel.GameObject.SetActive(false);

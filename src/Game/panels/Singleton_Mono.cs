@@ -42,7 +42,7 @@ public abstract class Singleton_Mono<T> : Component where T : Singleton_Mono<T>,
         }
     }
 
-    protected internal override void OnDestroy() => instanceDestroyed = true;
+    protected override void OnDestroy() => instanceDestroyed = true;
 
     // Class-wide state outlives a runtime; tests that build a fresh game start it anew.
     internal static void ResetClassState()
