@@ -86,7 +86,7 @@ public sealed class Image : Graphic
             {
                 if (xs[col + 1] - xs[col] <= 0f) continue;
                 var uv = new Vector4(us[col] / tw, vs[row] / th, us[col + 1] / tw, vs[row + 1] / th);
-                context.AddQuad(sprite.Texture, new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row]),
+                context.AddQuadPixelSnapped(sprite.Texture, new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row]),
                     new Vector2(xs[col + 1], ys[row + 1]), new Vector2(xs[col], ys[row + 1]), uv, color);
             }
         }

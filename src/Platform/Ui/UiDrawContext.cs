@@ -42,4 +42,26 @@ public sealed class UiDrawContext
         DrawList.AddQuad(texture, Clip, Vector2.Transform(topLeft, m), Vector2.Transform(topRight, m),
             Vector2.Transform(bottomRight, m), Vector2.Transform(bottomLeft, m), uv, color);
     }
+
+    /// <summary>
+    /// Like <see cref="AddQuad"/>, but on an unrotated matrix the corners land on whole device
+    /// pixels, so quads that share an edge (the cells of a nine-slice image) leave no seam
+    /// between them on rasterisers that round edges on their own.
+    /// </summary>
+    public void AddQuadPixelSnapped(Texture? texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, Color color)
+    {
+        Matrix3x2 m = Matrix;
+        Vector2 tl = Vector2.Transform(topLeft, m), tr = Vector2.Transform(topRight, m);
+        Vector2 br = Vector2.Transform(bottomRight, m), bl = Vector2.Transform(bottomLeft, m);
+        if (m.M12 == 0f && m.M21 == 0f)
+        {
+            tl = Snap(tl);
+            tr = Snap(tr);
+            br = Snap(br);
+            bl = Snap(bl);
+        }
+        DrawList.AddQuad(texture, Clip, tl, tr, br, bl, uv, color);
+    }
+
+    private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 }
