@@ -28,7 +28,7 @@ internal static class Images
     }
 
     /// <summary>Writes a capture to the temp folder for a failure message and returns its path.</summary>
-    public static string SaveForInspection(Texture image, string name)
+    public static string SaveToTemp(Texture image, string name)
     {
         string path = Path.Combine(Path.GetTempPath(), name);
         PngCodec.Save(image, path);

@@ -30,7 +30,7 @@ public class MessageDialogWindowTests(XServerFixture x)
             double covered = Images.ChangedShare(startScreen, unclicked.Screenshot, layout.Window);
             Assert.True(covered > 0.5,
                 $"the dialog changed only {covered:P1} of its area {layout.Window}; capture at " +
-                Images.SaveForInspection(unclicked.Screenshot, "dialog1-unclicked.png"));
+                Images.SaveToTemp(unclicked.Screenshot, "dialog1-unclicked.png"));
         }
 
         using var clickedDir = new TempDir();
@@ -48,7 +48,7 @@ public class MessageDialogWindowTests(XServerFixture x)
         Assert.True(left == 0 && mean < 0.5,
             $"after the click at window ({at.X:F0}, {at.Y:F0}) of {width}x{height} the screen is not the start screen: " +
             $"{left:P1} of the dialog area and {over} pixels in all differ (mean {mean:F3}); capture at " +
-            Images.SaveForInspection(clicked.Screenshot, "dialog1-clicked.png") + "\nlog:\n" + game.Transcript());
+            Images.SaveToTemp(clicked.Screenshot, "dialog1-clicked.png") + "\nlog:\n" + game.Transcript());
         Assert.DoesNotContain(clicked.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
     }
 }

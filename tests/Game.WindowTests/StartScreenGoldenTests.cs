@@ -28,7 +28,7 @@ public class StartScreenGoldenTests(XServerFixture x)
         int allowed = expected.Width * expected.Height / 1000;
         if (mean > 0.5 || over > allowed)
             Assert.Fail($"differs from {golden}: mean {mean:F3}, {over} pixels over the threshold (allowed {allowed}); " +
-                        "actual image at " + Images.SaveForInspection(actual, "start-screen.actual.png"));
+                        "actual image at " + Images.SaveToTemp(actual, "start-screen.actual.png"));
     }
 
     private static string GoldenPath(string name, [CallerFilePath] string source = "") =>
