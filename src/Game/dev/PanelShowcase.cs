@@ -1,3 +1,4 @@
+using System.Collections;
 using AccountControll;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Services;
@@ -7,6 +8,7 @@ namespace Tembrix.Game.Dev;
 /// <summary>
 /// Opens one panel at start when the setting <c>Dev:Showcase</c> names it (login, certification,
 /// overview, dialog1, dialog2, share, mask), so that each can be looked at and captured.
+/// Logs the frame at which the panel stands still, so a capture knows how many frames it needs.
 /// Without the setting it does nothing: players never see it.
 /// </summary>
 public sealed class PanelShowcase : Component
@@ -17,22 +19,39 @@ public sealed class PanelShowcase : Component
         if (string.IsNullOrWhiteSpace(which)) return;
         PanelManager? manager = Singleton_Mono<PanelManager>.Instance;
         if (manager == null) return;
-        switch (which.Trim().ToLowerInvariant())
+        string name = which.Trim().ToLowerInvariant();
+        UIPanelBase? panel = Open(manager, name);
+        if (panel == null)
         {
-            case "login": manager.AccountFirstPagePanel.Open(Array.Empty<object>()); break;
-            case "certification": manager.AccountCertificationPanel.Open(Array.Empty<object>()); break;
-            case "overview": manager.AccountManagerPanel.Open(Array.Empty<object>()); break;
-            case "dialog1": manager.SystemInfoPanel.InitSelf("登陆失败，请重试", null); break;
-            case "dialog2":
-                manager.SystemInfoPanel.InitSelf("此设备不支持ARcore，无法体验本应用的所有功能。请到应用商店中下载并安装ARcore之后，重新打开应用。", null, null);
-                break;
+            Runtime.Log.Warning($"Dev:Showcase: unknown panel '{which}'");
+            return;
+        }
+        StartRoutine(ReportWhenShown(name, panel));
+    }
+
+    private static UIPanelBase? Open(PanelManager manager, string name)
+    {
+        const string arCoreMissing = "此设备不支持ARcore，无法体验本应用的所有功能。请到应用商店中下载并安装ARcore之后，重新打开应用。";
+        switch (name)
+        {
+            case "login": manager.AccountFirstPagePanel.Open(Array.Empty<object>()); return manager.AccountFirstPagePanel;
+            case "certification": manager.AccountCertificationPanel.Open(Array.Empty<object>()); return manager.AccountCertificationPanel;
+            case "overview": manager.AccountManagerPanel.Open(Array.Empty<object>()); return manager.AccountManagerPanel;
+            case "dialog1": manager.SystemInfoPanel.InitSelf("登陆失败，请重试", null); return manager.SystemInfoPanel;
+            case "dialog2": manager.SystemInfoPanel.InitSelf(arCoreMissing, null, null); return manager.SystemInfoPanel;
             case "share":
-                manager.SystemInfoPanel.InitSelf("此设备不支持ARcore，无法体验本应用的所有功能。请到应用商店中下载并安装ARcore之后，重新打开应用。", null, null);
+                manager.SystemInfoPanel.InitSelf(arCoreMissing, null, null);
                 manager.SystemInfoPanel.ShareGame();
                 manager.SystemInfoPanel.SetSureButtonDisplayText_Two("查看指引", "退出");
-                break;
-            case "mask": manager.SwitchLoadingMaskPanelDIsplay(true); break;
-            default: Runtime.Log.Warning($"Dev:Showcase: unknown panel '{which}'"); break;
+                return manager.SystemInfoPanel;
+            case "mask": manager.SwitchLoadingMaskPanelDIsplay(true); return manager.maskLoadingPanel;
+            default: return null;
         }
+    }
+
+    private IEnumerator ReportWhenShown(string name, UIPanelBase panel)
+    {
+        while (panel.IsAnimating) yield return null;
+        Runtime.Log.Info($"Dev:Showcase: '{name}' shown at frame {Time.FrameCount}");
     }
 }

@@ -104,6 +104,9 @@ public class UIPanelBase : Component
 
     public void UpdateUIInfoByHand() => UpdateUIInfo();
 
+    /// <summary>True while the open or close scale animation is still running.</summary>
+    public bool IsAnimating => _panelTween is { IsDone: false };
+
     public OpacityGroup CanvasGroup
     {
         get

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Tembrix.Platform.Rendering;
+
+namespace Tembrix.Game.WindowTests;
+
+/// <summary>
+/// The real program (Tembrix.Game.dll, copied next to this test assembly) running as a child
+/// process in a window on an X server, with its log lines collected as they arrive.
+/// Every run uses the software renderer and a 540x1170 device screen, so captures are comparable.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    public const int ScreenWidth = 540;
+    public const int ScreenHeight = 1170;
+    public static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(40);
+
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private bool _exited;
+
+    private GameProcess(Process process, string screenshotPath)
+    {
+        _process = process;
+        ScreenshotPath = screenshotPath;
+    }
+
+    /// <summary>Where the program writes its device screen when it stops.</summary>
+    public string ScreenshotPath { get; }
+
+    /// <summary>Process id (the window carries it as its _NET_WM_PID).</summary>
+    public int Id => _process.Id;
+
+    /// <summary>Settings for a run of <paramref name="frames"/> frames paced at 60 per second: time to act on the window.</summary>
+    public static string[] Paced(int frames) => [$"--Host:StopAfterFrames={frames}"];
+
+    /// <summary>Settings for a run of <paramref name="frames"/> frames as fast as they draw: only its end matters.</summary>
+    public static string[] Unpaced(int frames) => [$"--Host:StopAfterFrames={frames}", "--Host:FrameRate=0"];
+
+    public static GameProcess Start(string display, string dir, params string[] settings)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Tembrix.Game.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built next to the tests", dll);
+        string screenshot = Path.Combine(dir, "screen.png");
+        // The test host itself runs on the dotnet host; reuse it so the child gets the same runtime.
+        string host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var info = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dir,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (string s in new[]
+                 {
+                     "--Host:Video=x11", "--Host:Renderer=software",
+                     $"--Device:Screen={ScreenWidth}x{ScreenHeight}",
+                     $"--Host:DataDir={Path.Combine(dir, "data")}",
+                     // A file that does not exist: the developer's own settings stay out of the run.
+                     $"--Host:UserSettings={Path.Combine(dir, "no-user-settings.json")}",
+                     $"--Host:ScreenshotPath={screenshot}",
+                 })
+            info.ArgumentList.Add(s);
+        foreach (string s in settings) info.ArgumentList.Add(s);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
+            info.Environment.Remove(key);
+
+        Process process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
+        var game = new GameProcess(process, screenshot);
+        process.OutputDataReceived += (_, e) => game.Add(e.Data);
+        process.ErrorDataReceived += (_, e) => game.Add(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Runs the program until it stops by itself and loads its screenshot.</summary>
+    public static GameRunResult RunToEnd(string display, string dir, params string[] settings)
+    {
+        using GameProcess game = Start(display, dir, settings);
+        return game.Finish();
+    }
+
+    /// <summary>The log lines so far (standard output and error, in arrival order).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    /// <summary>Waits until a log line contains <paramref name="fragment"/>; fails the test on timeout or an early exit.</summary>
+    public void WaitForLine(string fragment, TimeSpan timeout)
+    {
+        var waited = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (true)
+            {
+                if (_lines.Any(l => l.Contains(fragment, StringComparison.Ordinal))) return;
+                TimeSpan left = timeout - waited.Elapsed;
+                if (_exited || left <= TimeSpan.Zero)
+                    Assert.Fail($"no log line with \"{fragment}\" {(_exited ? "before the game exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
+                Monitor.Wait(_lines, left);
+            }
+        }
+    }
+
+    /// <summary>Waits for the program to stop by itself, then loads the screenshot it wrote.</summary>
+    public GameRunResult Finish()
+    {
+        if (!_process.WaitForExit(RunTimeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            Assert.Fail($"the game did not stop within {RunTimeout.TotalSeconds:F0} s; log:\n{Transcript()}");
+        }
+        _process.WaitForExit(); // drains the output readers
+        int code = _process.ExitCode;
+        Assert.True(code == 0, $"the game exited with {code}; log:\n{Transcript()}");
+        Assert.True(File.Exists(ScreenshotPath), $"the game wrote no screenshot to {ScreenshotPath}; log:\n{Transcript()}");
+        return new GameRunResult(code, PngCodec.Load(ScreenshotPath), Lines);
+    }
+
+    public string Transcript() => string.Join('\n', Lines);
+
+    private void Add(string? line)
+    {
+        lock (_lines)
+        {
+            if (line is null) _exited = true;
+            else _lines.Add(line);
+            Monitor.PulseAll(_lines);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Never started or already reaped.
+        }
+        _process.Dispose();
+    }
+}

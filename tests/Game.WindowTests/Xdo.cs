@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace Tembrix.Game.WindowTests;
+
+/// <summary>Real X input and window queries through xdotool.</summary>
+internal sealed class Xdo(string display)
+{
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly Dictionary<string, string> _env = new() { ["DISPLAY"] = display };
+
+    /// <summary>The visible window titled exactly "Tembrix" of process <paramref name="pid"/>, waiting for it to map.</summary>
+    public string FindGameWindow(int pid)
+    {
+        string output = Run("search", "--sync", "--onlyvisible", "--all", "--pid", pid.ToString(CultureInfo.InvariantCulture),
+            "--name", "^Tembrix$");
+        string[] ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(ids.Length == 1, $"expected one game window, found {ids.Length}: {output}");
+        return ids[0];
+    }
+
+    /// <summary>Inner size of a window in pixels.</summary>
+    public (int Width, int Height) WindowSize(string window)
+    {
+        var values = new Dictionary<string, int>();
+        foreach (string line in Run("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            string[] kv = line.Trim().Split('=');
+            if (kv.Length == 2 && int.TryParse(kv[1], CultureInfo.InvariantCulture, out int v)) values[kv[0]] = v;
+        }
+        Assert.True(values.ContainsKey("WIDTH") && values.ContainsKey("HEIGHT"), "xdotool reported no window size");
+        return (values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Moves the pointer to a point of the window and presses and releases the left button there.</summary>
+    public void Click(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "click", "1");
+
+    private string Run(params string[] args) => Tools.Run("xdotool", _env, CommandTimeout, args);
+}
