@@ -177,7 +177,21 @@ public partial class AccountSystemInfoPanel : UIPanelBase
         if (noBtn != null) noBtn.OnClick.RemoveAllListeners();
     }
 
-    private float ScreenWidth => Runtime.Services.TryGet<IDisplay>()?.ScreenWidth ?? 1080;
+    // The screen's width in the units the window is sized in: the canvas's, which stay at the
+    // reference width when the rendering resolution drops (half resolution would otherwise
+    // clamp the dialog to 240 units and cut its text). Without a canvas, the display's pixels.
+    private float ScreenWidth
+    {
+        get
+        {
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                Canvas? canvas = t.GameObject.GetComponent<Canvas>();
+                if (canvas != null) return canvas.RectTransform.Size.X;
+            }
+            return Runtime.Services.TryGet<IDisplay>()?.ScreenWidth ?? 1080;
+        }
+    }
 
     private GameObject? Find(string name) => ExtentFunctionClass.FindChildGameObject(GameObject, name);
 
