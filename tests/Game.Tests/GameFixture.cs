@@ -1,0 +1,112 @@
+using System.Numerics;
+using AccountControll;
+using Tembrix.Game.Config;
+using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Services;
+using Tembrix.Platform.Ui;
+
+namespace Tembrix.Game.Tests;
+
+/// <summary>
+/// The game as the desktop program wires it, on a headless host stepping 1/60 s and a
+/// 1080×2340 device screen, with the real first scene loaded (unless asked not to).
+/// </summary>
+internal sealed class GameFixture : IDisposable
+{
+    public const string ManagerPath = "GameRoot/Canvas/PanelManager";
+
+    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null)
+    {
+        // Each test builds a fresh game; the singleton's cache must not point into an earlier one.
+        Singleton_Mono<PanelManager>.ResetClassState();
+        Log = new MemoryLogSink();
+        var log = new GameLog();
+        log.AddSink(Log);
+        Runtime = new Runtime(log) { Random = new Random(1) };
+        Host = new HeadlessHost(Runtime, 1f / 60f);
+        Display = new HeadlessDisplay(1080, 2340);
+        Urls = new RecordingUrlOpener();
+        Runtime.Services.Register<IDisplay>(Display);
+        Runtime.Services.Register<IUrlOpener>(Urls);
+        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), AppContext.BaseDirectory);
+        if (loadFirstScene) LoadFirstScene();
+    }
+
+    public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
+    public HeadlessDisplay Display { get; }
+    public RecordingUrlOpener Urls { get; }
+    public MemoryLogSink Log { get; }
+
+    /// <summary>The manager that the scene file carries (found by path, not through the singleton).</summary>
+    public PanelManager Manager => Find(ManagerPath).GetComponent<PanelManager>()!;
+
+    public AccountSystemInfoPanel Dialog => Manager.SystemInfoPanel;
+
+    public void LoadFirstScene()
+    {
+        var op = GameBootstrap.LoadFirstScene(Runtime);
+        for (int i = 0; i < 5 && !op.IsDone; i++) Host.Step();
+        Assert.True(op.IsDone, "the first scene did not finish loading");
+        Assert.Empty(op.Errors);
+        AssertNoErrors();
+    }
+
+    public void AssertNoErrors() => Assert.True(Log.CountOf(LogLevel.Error) == 0, Log.ToString());
+
+    public int CountLines(LogLevel level, string message) => Log.Lines.Count(l => l.Level == level && l.Message == message);
+
+    /// <summary>An object by its path of names from a root, inactive ones included.</summary>
+    public GameObject Find(string path)
+    {
+        string[] names = path.Split('/');
+        foreach (var scene in Runtime.Scenes.AllLoaded)
+            foreach (GameObject root in scene.RootObjects)
+            {
+                if (root.Name != names[0] || root.IsDestroyed) continue;
+                Transform? t = root.Transform;
+                for (int i = 1; i < names.Length && t is not null; i++) t = t.FindDirectChild(names[i]);
+                if (t is not null) return t.GameObject;
+            }
+        throw new InvalidOperationException($"no object at '{path}'");
+    }
+
+    public GameObject FindUnder(GameObject root, string relativePath)
+    {
+        Transform? t = root.Transform;
+        foreach (string name in relativePath.Split('/'))
+        {
+            t = t?.FindDirectChild(name);
+        }
+        return t?.GameObject ?? throw new InvalidOperationException($"no object '{relativePath}' under '{root.Name}'");
+    }
+
+    public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>The device-screen point (pixels, y down) of the centre of an element.</summary>
+    public static Vector2 ScreenCentre(GameObject element)
+    {
+        RectTransform rect = element.RectTransform!;
+        Assert.True(UiSystem.TryGetLocalToScreen(rect, out Matrix3x2 toScreen), $"'{element.Name}' is under no canvas");
+        RectF r = rect.Rect;
+        return Vector2.Transform(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), toScreen);
+    }
+
+    /// <summary>Presses and releases the pointer on the element's centre, through the UI system, and runs that frame.</summary>
+    public void ClickOn(GameObject element)
+    {
+        Vector2 p = ScreenCentre(element);
+        UiSystem ui = Runtime.Services.Get<UiSystem>();
+        // A click that would land on something else is a broken test, not a passing one.
+        Assert.Same(element.GetComponent<Button>(), ui.HandlerAt(p));
+        Host.Click(p.X, p.Y);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        Singleton_Mono<PanelManager>.ResetClassState();
+    }
+}

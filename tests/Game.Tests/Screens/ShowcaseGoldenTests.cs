@@ -1,0 +1,116 @@
+using System.Runtime.CompilerServices;
+using AccountControll;
+using Tembrix.Game.Config;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Game.Tests.Screens;
+
+/// <summary>
+/// Renders the real first scene with one panel opened through the desktop host's software
+/// renderer, without a display, and compares it with the committed image.
+/// UPDATE_GOLDEN=1 rewrites the images instead.
+/// </summary>
+[Collection(SdlCollection.Name)]
+public class ShowcaseGoldenTests
+{
+    // The full device screen: the dialog's width limit is in screen pixels, so a smaller screen
+    // would show a narrower dialog. The images are kept at half size to keep the repository small.
+    private const int Width = 1080;
+    private const int Height = 2340;
+    // One frame loads the scene, the next opens the panel, 36 more finish its 0.6 s growth.
+    private const int Frames = 45;
+
+    [Theory]
+    [InlineData("login")]
+    [InlineData("certification")]
+    [InlineData("overview")]
+    [InlineData("dialog1")]
+    [InlineData("dialog2")]
+    [InlineData("share")]
+    [InlineData("mask")]
+    public void TheShownPanelMatchesItsGoldenImage(string showcase)
+    {
+        string golden = GoldenPath(showcase + ".png");
+        Texture actual = HalfSize(Render(showcase));
+
+        if (Environment.GetEnvironmentVariable("UPDATE_GOLDEN") == "1")
+        {
+            PngCodec.Save(actual, golden);
+            return;
+        }
+        Assert.True(File.Exists(golden), $"no golden image at {golden}; run with UPDATE_GOLDEN=1 to create it");
+        Texture expected = PngCodec.Load(golden);
+        var (mean, over) = ImageCompare.Compare(expected, actual, channelThreshold: 24);
+        if (mean > 0.5 || over > 150)
+        {
+            string saved = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}.actual.png");
+            PngCodec.Save(actual, saved);
+            Assert.Fail($"{showcase} differs from {golden}: mean {mean:F3}, {over} pixels over the threshold; actual image at {saved}");
+        }
+    }
+
+    private static Texture Render(string showcase)
+    {
+        Singleton_Mono<PanelManager>.ResetClassState();
+        var sink = new MemoryLogSink();
+        var log = new GameLog();
+        log.AddSink(sink);
+        var runtime = new Runtime(log) { Random = new Random(1) };
+        string shot = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}.png");
+        var host = new SdlHost(new SdlHostOptions
+        {
+            Video = "offscreen",
+            Renderer = "software",
+            ScreenWidth = Width,
+            ScreenHeight = Height,
+            WindowWidth = Width,
+            WindowHeight = Height,
+            StopAfterFrames = Frames,
+            FixedDeltaSeconds = 1f / 60f,
+            TargetFrameRate = 0,
+            KeepAwake = false,
+            ScreenshotPath = shot,
+            Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
+        });
+        runtime.Services.Register<IDisplay>(host);
+        runtime.Services.Register<IClipboard>(host);
+        runtime.Services.Register<ITextInput>(host);
+        runtime.Services.Register<IUrlOpener>(host);
+        var settings = GameSettings.FromValues(new Dictionary<string, string?> { ["Dev:Showcase"] = showcase });
+        GameBootstrap.Configure(runtime, settings, AppContext.BaseDirectory);
+        GameBootstrap.LoadFirstScene(runtime);
+        try
+        {
+            Assert.Equal(0, host.Run(runtime));
+            Assert.True(sink.CountOf(LogLevel.Error) == 0, sink.ToString());
+            Assert.False(sink.Contains("Dev:Showcase"), sink.ToString());
+            return PngCodec.Load(shot);
+        }
+        finally
+        {
+            File.Delete(shot);
+            Singleton_Mono<PanelManager>.ResetClassState();
+        }
+    }
+
+    // Each pixel of the result is the mean of a 2×2 block.
+    private static Texture HalfSize(Texture full)
+    {
+        int w = full.Width / 2, h = full.Height / 2;
+        byte[] src = full.Pixels, dst = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < 4; c++)
+                {
+                    int a = ((2 * y) * full.Width + 2 * x) * 4 + c, b = a + full.Width * 4;
+                    dst[(y * w + x) * 4 + c] = (byte)((src[a] + src[a + 4] + src[b] + src[b + 4] + 2) / 4);
+                }
+        return new Texture(full.Name, w, h, dst);
+    }
+
+    private static string GoldenPath(string name, [CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "golden", name));
+}
