@@ -118,12 +118,12 @@ public class SystemInfoPanelTests
     [InlineData(900f, 100f, 0f, 1080, 780f)]   // screen width − 300
     [InlineData(50f, -100f, 0f, 1080, 0f)]
     [InlineData(600f, 100f, 55f, 1080, 700f)]  // the offset's y is never used
-    [InlineData(600f, 100f, 0f, 800, 500f)]    // the limit follows the screen
+    [InlineData(900f, 100f, 0f, 540, 780f)]    // half rendering resolution: the limit stays in canvas units
     public void TheWindowTakesTheContainersWidthPlusTheOffsetWithinTheScreenAndIsFourHundredHigh(
-        float containerWidth, float offsetX, float offsetY, int screenWidth, float expectedWidth)
+        float containerWidth, float offsetX, float offsetY, int renderWidth, float expectedWidth)
     {
         using var game = new GameFixture();
-        game.Display.SetResolution(screenWidth, 2340, false);
+        game.Display.SetResolution(renderWidth, renderWidth * 13 / 6, false);
         AccountSystemInfoPanel dialog = game.Dialog;
         RectTransform container = game.FindUnder(dialog.GameObject, "Text_InfoContainer").RectTransform!;
         container.SizeDelta = new Vector2(containerWidth, 220f);
@@ -132,6 +132,21 @@ public class SystemInfoPanelTests
         dialog.InitSelf("message", null);
 
         Assert.Equal(new Vector2(expectedWidth, 400f), dialog.GameObject.RectTransform!.SizeDelta);
+    }
+
+    [Fact]
+    public void TheWidthLimitFollowsTheWidthOfTheDialogsCanvas()
+    {
+        using var game = new GameFixture();
+        AccountSystemInfoPanel dialog = game.Dialog;
+        Canvas canvas = game.Runtime.FindFirst<Canvas>()!;
+        canvas.ReferenceResolution = new Vector2(800f, 2340f);
+        game.FindUnder(dialog.GameObject, "Text_InfoContainer").RectTransform!.SizeDelta = new Vector2(600f, 220f);
+        dialog.windowRectSizeOffset = new Vector2(100f, 0f);
+
+        dialog.InitSelf("message", null);
+
+        Assert.Equal(new Vector2(500f, 400f), dialog.GameObject.RectTransform!.SizeDelta);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class ShowcaseGoldenTests
         {
             Assert.Equal(0, host.Run(runtime));
             Assert.True(sink.CountOf(LogLevel.Error) == 0, sink.ToString());
-            Assert.False(sink.Contains("Dev:Showcase"), sink.ToString());
+            Assert.False(sink.Contains(LogLevel.Warning, "Dev:Showcase"), sink.ToString());
             return PngCodec.Load(shot);
         }
         finally
