@@ -5,7 +5,7 @@ using Tembrix.Bench.Objects;
 using Tembrix.Bench.Startup;
 using Tembrix.Bench.Ui;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
 {
@@ -13,6 +13,8 @@ foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Or
         Warmup.Default = Warmup.Default with { MinSeconds = double.Parse(option["--warmup-seconds=".Length..], CultureInfo.InvariantCulture) };
     else if (option.StartsWith("--warmup-frames=", StringComparison.Ordinal))
         Warmup.Default = Warmup.Default with { Frames = int.Parse(option["--warmup-frames=".Length..], CultureInfo.InvariantCulture) };
+    else if (option.StartsWith("--screenshot=", StringComparison.Ordinal))
+        UiScenario.ScreenshotPath = option["--screenshot=".Length..];
     else if (option.StartsWith("--game-root=", StringComparison.Ordinal))
         StartupScenario.GameRoot = option["--game-root=".Length..];
     else return Usage($"unknown option {option}");
@@ -44,8 +46,9 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
+    Console.Error.WriteLine("  --screenshot: 'ui' writes the last frame of its software run there.");
     Console.Error.WriteLine("  --game-root: the checkout whose src/Game 'startup' builds and runs (default: this one).");
     return 2;
 }

@@ -1,6 +1,6 @@
 namespace Tembrix.Bench.Harness;
 
-/// <summary>Blocks of frames measured one after another on the same scene.</summary>
+/// <summary>The blocks of frames measured for one scene.</summary>
 internal sealed record Measured(IReadOnlyList<FrameSummary> Blocks)
 {
     /// <summary>The block whose median CPU time is the median of the blocks.</summary>

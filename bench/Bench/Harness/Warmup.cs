@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tembrix.Bench.Harness;
 
 /// <summary>
@@ -9,13 +7,6 @@ namespace Tembrix.Bench.Harness;
 internal sealed record Warmup(int Frames, double MinSeconds)
 {
     public static Warmup Default { get; set; } = new(300, 0.5);
-
-    public void Run(Action frame)
-    {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Frames; i++) frame();
-        while (Stopwatch.GetElapsedTime(start).TotalSeconds < MinSeconds) frame();
-    }
 
     public override string ToString() => MinSeconds > 0 ? $"{Frames} frames and at least {MinSeconds:0.#} s" : $"{Frames} frames";
 }

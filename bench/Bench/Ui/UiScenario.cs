@@ -16,21 +16,25 @@ namespace Tembrix.Bench.Ui;
 internal static class UiScenario
 {
     public const int Frames = 2000;
+    private const int HeadlessScenes = 3;
+
+    /// <summary>Where the first desktop run writes its last frame as a PNG (to look at what was measured); null: nowhere.</summary>
+    public static string? ScreenshotPath { get; set; }
 
     public static void Run(TextWriter output)
     {
         output.WriteLine($"### ui: {UiScreen.Elements} elements, {UiScreen.TextBlocks} text blocks (Chinese and Latin), 2 looping scale tweens; 1080×2340 screen");
         output.WriteLine();
-        output.WriteLine($"Warm-up {Warmup.Default}; headless: {HeadlessRun.Blocks} blocks of {Frames:N0} frames, the median block shown; SdlHost: one block of {Frames:N0} frames, " +
+        output.WriteLine($"Warm-up {Warmup.Default}; headless: {HeadlessScenes} copies of the screen, each its own runtime, take turns for {HeadlessRun<int>.Blocks} rounds of {Frames:N0} frames, the median of those {HeadlessScenes * HeadlessRun<int>.Blocks} blocks shown; SdlHost: one block of {Frames:N0} frames, " +
             "each frame timed from one loop iteration's start to the next (events, frame, present).");
         output.WriteLine();
         var table = new MarkdownTable("host", "main-thread CPU mean µs", "median µs", "p99 µs", "wall mean µs", "process CPU µs/frame (all threads)",
             "B/frame", "frames that allocated", "tween restarts", "B on the frames without a restart");
         var notes = new List<string>();
 
-        (Measured headless, DrawList list) = MeasureHeadless();
+        Measured headless = MeasureHeadless(out int vertices, out int batches);
         Add(table, $"HeadlessHost (layout + draw list, no present; block medians {headless.MedianSpread} µs)", headless.Typical);
-        notes.Add($"draw list per frame: {list.VertexCount:N0} vertices, {list.Batches.Count} batches");
+        notes.Add($"draw list per frame: {vertices:N0} vertices, {batches} batches");
 
         // The last run renders at half the device resolution: the software renderer's cost follows the pixel count.
         foreach ((string renderer, bool half) in new[] { ("software", false), ("opengl", false), ("software", true) })
@@ -61,21 +65,28 @@ internal static class UiScenario
             s.Counted > 0 ? $"{s.Counted} ({Fmt.Bytes((double)(s.BytesTotal - s.BytesOnFramesNotCounted) / s.Counted)} B each)" : "0",
             $"{s.BytesOnFramesNotCounted} B in {s.FramesNotCounted} frames");
 
-    private static (Measured, DrawList) MeasureHeadless()
+    private static Measured MeasureHeadless(out int vertices, out int batches)
     {
-        var runtime = new Platform.Hosting.Runtime();
+        var run = new HeadlessRun<int>(Frames);
+        var scenes = new List<(Platform.Hosting.Runtime Runtime, Canvas Canvas)>();
         try
         {
-            UiSystem.Install(runtime);
-            Canvas canvas = UiScreen.Build();
-            var host = new HeadlessHost(runtime, 1f / 60f);
-            Measured m = HeadlessRun.Measure(host, Frames, () => TweenLoop.AllPlays);
-            CheckLayoutsKept(canvas);
-            return (m, runtime.DrawList);
+            for (int i = 0; i < HeadlessScenes; i++)
+            {
+                var runtime = new Platform.Hosting.Runtime();
+                UiSystem.Install(runtime);
+                scenes.Add((runtime, UiScreen.Build()));
+                run.Add(i, new HeadlessHost(runtime, 1f / 60f), () => TweenLoop.AllPlays);
+            }
+            Dictionary<int, Measured> results = run.Run();
+            foreach ((_, Canvas canvas) in scenes) CheckLayoutsKept(canvas);
+            DrawList list = scenes[0].Runtime.DrawList;
+            (vertices, batches) = (list.VertexCount, list.Batches.Count);
+            return new Measured(results.Values.SelectMany(m => m.Blocks).ToArray());
         }
         finally
         {
-            runtime.Shutdown();
+            foreach ((Platform.Hosting.Runtime runtime, _) in scenes) runtime.Shutdown();
         }
     }
 
@@ -108,6 +119,7 @@ internal static class UiScenario
             TargetFrameRate = 1_000_000,
             FixedDeltaSeconds = 1f / 60f,
             KeepAwake = false,
+            ScreenshotPath = renderer == "software" && !halfResolution ? ScreenshotPath : null,
             Log = (message, isError) => errors.Add(message),
         });
         string used = host.RendererName, video = host.VideoDriver;

@@ -81,7 +81,7 @@ internal static class UiScreen
         Picture(header, null, new Color(0.2f, 0.45f, 0.85f));
         Text(Element("Title", header.Transform, 0, 0, 1000, 80), 48, TextAnchor.MiddleCenter);
 
-        GameObject list = Element("ListPanel", root.Transform, 0, 350, 980, 1000);
+        GameObject list = Element("ListPanel", root.Transform, 0, 320, 980, 1000);
         Picture(list, panelSprite, Color.White, sliced: true);
         AddPulse(list, 0.5f);
         for (int row = 0; row < 8; row++)
@@ -109,7 +109,7 @@ internal static class UiScreen
             Text(Element($"FooterText{f}", footer.Transform, 0, 140 - f * 52, 1040, 50), f == 4 ? 22 : 26, TextAnchor.MiddleCenter);
 
         for (int i = 0; elements < Elements; i++)
-            Picture(Element($"Icon{i}", root.Transform, -480 + i % 14 * 74, 880, 64, 64), iconSprite, new Color(0.4f + i % 3 * 0.2f, 0.5f, 0.9f));
+            Picture(Element($"Icon{i}", root.Transform, -480 + i % 14 * 74, 875, 64, 64), iconSprite, new Color(0.4f + i % 3 * 0.2f, 0.5f, 0.9f));
 
         if (elements != Elements || texts != TextBlocks)
             throw new InvalidOperationException($"the screen has {elements} elements and {texts} texts");
