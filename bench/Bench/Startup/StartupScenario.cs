@@ -20,21 +20,23 @@ internal static class StartupScenario
         string repo = GameRoot is { } root ? Path.GetFullPath(root) : RepositoryRoot();
         string game = BuildGame(repo);
         string dataDir = Directory.CreateTempSubdirectory("tembrix-bench-").FullName;
-        output.WriteLine($"### startup: `{Path.GetRelativePath(repo, game)} --Host:StopAfterFrames=1`, process start to exit, {Runs} runs after one unmeasured run");
+        output.WriteLine($"### startup: `{Path.GetRelativePath(repo, game)} --Host:StopAfterFrames=1`, process start to exit, {Runs} runs each (taking turns) after one unmeasured run");
         output.WriteLine();
         output.WriteLine($"Game built from {repo}{Revision(repo)}.");
         output.WriteLine();
         var table = new MarkdownTable("video / renderer", "median ms", "min ms", "max ms", "runs (ms)", "renderer used", "errors logged per run");
         try
         {
-            Measure(table, game, dataDir, "offscreen", "software", display: null);
-            Measure(table, game, dataDir, "offscreen", "opengl", display: null);
             using XServer? x = XServer.TryStart(output);
-            if (x is not null)
-            {
-                Measure(table, game, dataDir, "x11", "software", x.Display);
-                Measure(table, game, dataDir, "x11", "opengl", x.Display);
-            }
+            var configs = new List<(string Video, string Renderer, string? Display)> { ("offscreen", "software", null), ("offscreen", "opengl", null) };
+            if (x is not null) configs.AddRange([("x11", "software", x.Display), ("x11", "opengl", x.Display)]);
+            // One unmeasured run each so that every measured one finds the files in the page cache.
+            foreach (var c in configs) RunOnce(game, Arguments(c.Video, c.Renderer, dataDir), c.Display);
+            // The configurations take turns, so a burst of load on the machine does not hit all runs of one.
+            var runs = configs.ToDictionary(c => c, _ => new List<(double Ms, string Output)>());
+            for (int r = 0; r < Runs; r++)
+                foreach (var c in configs) runs[c].Add(RunOnce(game, Arguments(c.Video, c.Renderer, dataDir), c.Display));
+            foreach (var c in configs) AddRow(table, c.Video, c.Renderer, runs[c]);
         }
         finally
         {
@@ -45,12 +47,11 @@ internal static class StartupScenario
         output.WriteLine();
     }
 
-    private static void Measure(MarkdownTable table, string game, string dataDir, string video, string renderer, string? display)
+    private static string[] Arguments(string video, string renderer, string dataDir) =>
+        ["--Host:StopAfterFrames=1", $"--Host:Video={video}", $"--Host:Renderer={renderer}", $"--Host:DataDir={dataDir}"];
+
+    private static void AddRow(MarkdownTable table, string video, string renderer, List<(double Ms, string Output)> runs)
     {
-        string[] args = ["--Host:StopAfterFrames=1", $"--Host:Video={video}", $"--Host:Renderer={renderer}", $"--Host:DataDir={dataDir}"];
-        // One unmeasured run so that every measured one finds the files in the page cache.
-        RunOnce(game, args, display);
-        var runs = Enumerable.Range(0, Runs).Select(_ => RunOnce(game, args, display)).ToArray();
         double[] sorted = runs.Select(r => r.Ms).Order().ToArray();
         // The host says so when it falls back from the renderer it was asked for.
         bool fellBack = runs.Any(r => r.Output.Contains($"renderer '{renderer}' failed", StringComparison.Ordinal));
