@@ -8,18 +8,18 @@ internal static partial class ThreadClock
     private const int ClockThreadCpuTimeId = 3;
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockValue
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
+    private static partial int ClockGetTime(int clock, out ClockValue time);
 
     public static long NowNs()
     {
-        if (ClockGetTime(ClockThreadCpuTimeId, out TimeSpec t) != 0)
+        if (ClockGetTime(ClockThreadCpuTimeId, out ClockValue t) != 0)
             throw new InvalidOperationException("clock_gettime(CLOCK_THREAD_CPUTIME_ID) failed");
         return t.Seconds * 1_000_000_000L + t.Nanoseconds;
     }
