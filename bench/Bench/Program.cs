@@ -1,0 +1,54 @@
+using System.Globalization;
+using Tembrix.Bench.Glyphs;
+using Tembrix.Bench.Harness;
+using Tembrix.Bench.Objects;
+using Tembrix.Bench.Startup;
+using Tembrix.Bench.Ui;
+
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
+string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
+{
+    if (option.StartsWith("--warmup-seconds=", StringComparison.Ordinal))
+        Warmup.Default = Warmup.Default with { MinSeconds = double.Parse(option["--warmup-seconds=".Length..], CultureInfo.InvariantCulture) };
+    else if (option.StartsWith("--warmup-frames=", StringComparison.Ordinal))
+        Warmup.Default = Warmup.Default with { Frames = int.Parse(option["--warmup-frames=".Length..], CultureInfo.InvariantCulture) };
+    else if (option.StartsWith("--screenshot=", StringComparison.Ordinal))
+        UiScenario.ScreenshotPath = option["--screenshot=".Length..];
+    else if (option.StartsWith("--game-root=", StringComparison.Ordinal))
+        StartupScenario.GameRoot = option["--game-root=".Length..];
+    else return Usage($"unknown option {option}");
+}
+if (scenarios.Length == 0) return Usage("no scenario given");
+#if DEBUG
+Console.Error.WriteLine("warning: a Debug build; run with -c Release for real numbers");
+#endif
+
+TextWriter output = Console.Out;
+foreach (string scenario in scenarios)
+{
+    switch (scenario)
+    {
+        case "runtime": ObjectScenario.Run(output); break;
+        case "ui": UiScenario.Run(output); break;
+        case "glyphs": GlyphScenario.Run(output); break;
+        case "startup": StartupScenario.Run(output); break;
+        case "all":
+            ObjectScenario.Run(output);
+            UiScenario.Run(output);
+            StartupScenario.Run(output);
+            break;
+        default: return Usage($"unknown scenario '{scenario}'");
+    }
+}
+return 0;
+
+static int Usage(string problem)
+{
+    Console.Error.WriteLine(problem);
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
+    Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
+    Console.Error.WriteLine("  --screenshot: 'ui' writes the last frame of its software run there.");
+    Console.Error.WriteLine("  --game-root: the checkout whose src/Game 'startup' builds and runs (default: this one).");
+    return 2;
+}
