@@ -6,7 +6,7 @@ namespace Tembrix.Game.WindowTests;
 internal static class Images
 {
     /// <summary>A channel difference above this counts as a changed pixel (anti-aliasing and rounding stay under it).</summary>
-    public const int ChannelThreshold = 24;
+    public const int ChannelThreshold = GoldenImage.ChannelThreshold;
 
     /// <summary>Share (0..1) of the pixels inside <paramref name="area"/> that differ between the two captures.</summary>
     public static double ChangedShare(Texture a, Texture b, RectI area)

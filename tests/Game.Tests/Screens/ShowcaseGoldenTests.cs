@@ -36,20 +36,8 @@ public class ShowcaseGoldenTests
         string golden = GoldenPath(showcase + ".png");
         Texture actual = HalfSize(Render(showcase));
 
-        if (Environment.GetEnvironmentVariable("UPDATE_GOLDEN") == "1")
-        {
-            PngCodec.Save(actual, golden);
-            return;
-        }
-        Assert.True(File.Exists(golden), $"no golden image at {golden}; run with UPDATE_GOLDEN=1 to create it");
-        Texture expected = PngCodec.Load(golden);
-        var (mean, over) = ImageCompare.Compare(expected, actual, channelThreshold: 24);
-        if (mean > 0.5 || over > 150)
-        {
-            string saved = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}.actual.png");
-            PngCodec.Save(actual, saved);
-            Assert.Fail($"{showcase} differs from {golden}: mean {mean:F3}, {over} pixels over the threshold; actual image at {saved}");
-        }
+        string? failure = GoldenImage.Check(actual, golden);
+        Assert.True(failure is null, $"{showcase}: {failure}");
     }
 
     private static Texture Render(string showcase)

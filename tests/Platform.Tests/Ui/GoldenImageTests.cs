@@ -18,20 +18,8 @@ public class GoldenImageTests
         string golden = GoldenPath("toolkit.png");
         Texture actual = Render();
 
-        if (Environment.GetEnvironmentVariable("UPDATE_GOLDEN") == "1")
-        {
-            PngCodec.Save(actual, golden);
-            return;
-        }
-        Assert.True(File.Exists(golden), $"no golden image at {golden}; run with UPDATE_GOLDEN=1 to create it");
-        Texture expected = PngCodec.Load(golden);
-        var (mean, over) = ImageCompare.Compare(expected, actual, channelThreshold: 24);
-        if (mean > 0.5 || over > 150)
-        {
-            string saved = Path.Combine(Path.GetTempPath(), "toolkit.actual.png");
-            PngCodec.Save(actual, saved);
-            Assert.Fail($"differs from {golden}: mean {mean:F3}, {over} pixels over the threshold; actual image at {saved}");
-        }
+        string? failure = GoldenImage.Check(actual, golden);
+        Assert.True(failure is null, failure);
     }
 
     private static Texture Render()
