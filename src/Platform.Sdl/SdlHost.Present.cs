@@ -11,6 +11,7 @@ public sealed unsafe partial class SdlHost
     private SDL_Texture* _target;
     private int _targetWidth;
     private int _targetHeight;
+    private int[] _batchIndices = new int[6144];
 
     /// <summary>GPU copies of textures currently held (for leak checks).</summary>
     internal int CachedTextureCount => _textures?.Count ?? 0;
@@ -52,12 +53,13 @@ public sealed unsafe partial class SdlHost
         IReadOnlyList<DrawBatch> batches = list.Batches;
         SDL_SetRenderTarget(_renderer, _target);
         SDL_SetRenderClipRect(_renderer, null);
+        // Untextured triangles blend by the renderer's mode; textured ones by their texture's.
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         Color bg = list.Background;
         SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), Math.Clamp(bg.A, 0, 1));
         SDL_RenderClear(_renderer);
         // Draw lists are in device-screen pixels; the render scale maps them (and their clips) to the resolution.
         SDL_SetRenderScale(_renderer, (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight);
-        int vertexCount = list.VertexCount;
         fixed (DrawVertex* vertices = list.Vertices)
         fixed (int* indices = list.Indices)
         {
@@ -80,12 +82,35 @@ public sealed unsafe partial class SdlHost
                 {
                     SDL_SetRenderClipRect(_renderer, null);
                 }
-                // The vertex layout equals SDL's, so the list goes over without a copy.
-                SDL_RenderGeometry(_renderer, texture, (SDL_Vertex*)vertices, vertexCount, indices + batch.IndexStart, batch.IndexCount);
+                DrawBatch(texture, vertices, indices + batch.IndexStart, batch.IndexCount);
             }
         }
         SDL_SetRenderClipRect(_renderer, null);
         SDL_SetRenderScale(_renderer, 1, 1);
+    }
+
+    /// <summary>
+    /// SDL checks every vertex it is given, so each batch gets only its own vertex
+    /// range (indices rebased into a scratch buffer); otherwise many batches would
+    /// cost batches × vertices.
+    /// </summary>
+    private void DrawBatch(SDL_Texture* texture, DrawVertex* vertices, int* indices, int count)
+    {
+        if (count <= 0) return;
+        int min = int.MaxValue, max = -1;
+        for (int i = 0; i < count; i++)
+        {
+            int index = indices[i];
+            if (index < min) min = index;
+            if (index > max) max = index;
+        }
+        if (_batchIndices.Length < count) _batchIndices = new int[Math.Max(count, _batchIndices.Length * 2)];
+        fixed (int* rebased = _batchIndices)
+        {
+            for (int i = 0; i < count; i++) rebased[i] = indices[i] - min;
+            // The vertex layout equals SDL's, so vertices go over without a copy.
+            SDL_RenderGeometry(_renderer, texture, (SDL_Vertex*)(vertices + min), max - min + 1, rebased, count);
+        }
     }
 
     private void CreateTarget(int width, int height)

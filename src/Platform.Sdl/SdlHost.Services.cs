@@ -1,4 +1,3 @@
-using System.Numerics;
 using SDL;
 using Tembrix.Platform.Rendering;
 using static SDL.SDL3;
@@ -128,16 +127,8 @@ public sealed unsafe partial class SdlHost
         int windowWidth, windowHeight;
         SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
         var box = Letterbox.Fit(windowWidth, windowHeight, _options.ScreenWidth, _options.ScreenHeight);
-        Vector2 topLeft = box.ToWindow(new Vector2(_textArea.X, _textArea.Y));
-        Vector2 bottomRight = box.ToWindow(new Vector2(_textArea.X + _textArea.Width, _textArea.Y + _textArea.Height));
-        var rect = new SDL_Rect
-        {
-            x = (int)MathF.Floor(topLeft.X),
-            y = (int)MathF.Floor(topLeft.Y),
-            w = Math.Max(1, (int)MathF.Ceiling(bottomRight.X - topLeft.X)),
-            h = Math.Max(1, (int)MathF.Ceiling(bottomRight.Y - topLeft.Y)),
-        };
-        int cursor = Math.Max(0, (int)MathF.Round(box.ToWindow(new Vector2(_caretX, 0)).X) - rect.x);
+        var (area, cursor) = TextInputArea.ToWindow(box, _textArea, _caretX);
+        var rect = new SDL_Rect { x = area.X, y = area.Y, w = area.Width, h = area.Height };
         SDL_SetTextInputArea(_window, &rect, cursor);
     }
 

@@ -37,7 +37,9 @@ public sealed unsafe partial class SdlHost : IDisplay, IClipboard, ITextInput, I
         _resolutionHeight = options.ScreenHeight;
         _targetFrameRate = options.TargetFrameRate;
 
+        // Hints outlive a host; a host without a driver choice must not inherit the previous one's.
         if (options.Video is { } video) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
+        else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
         // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
