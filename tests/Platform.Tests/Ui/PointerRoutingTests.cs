@@ -113,7 +113,7 @@ public class PointerRoutingTests
     [Fact]
     public void NonInteractableButtonsAndGroupsDoNotClick()
     {
-        var (f, back, front, log) = TwoOverlappingButtons();
+        var (f, _, front, log) = TwoOverlappingButtons();
         front.Interactable = false;
         f.Click(150, 0);
         Assert.Empty(log);
@@ -125,7 +125,6 @@ public class PointerRoutingTests
         // The blocked button still swallows the press: nothing falls through to Back.
         f.Click(50, 0);
         Assert.Empty(log);
-        _ = back;
     }
 
     [Fact]
