@@ -1,5 +1,6 @@
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Sdl;
 
@@ -23,6 +24,9 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IWallClock CreateClock() => WallClockFactory.FromSettings(Settings);
+
+    /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => host.Windows;
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);

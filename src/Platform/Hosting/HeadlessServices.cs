@@ -1,4 +1,5 @@
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -47,6 +48,12 @@ public sealed class HeadlessServices : HostServices
     /// <inheritdoc/>
     protected override IWallClock CreateClock() =>
         Clock = new SettableWallClock(Settings.ClockNow ?? DefaultNow, TimeSpan.Zero, frozen: Settings.ClockNow is null || Settings.ClockFrozen);
+
+    /// <summary>The second windows registered by the last <see cref="HostServices.Register"/>.</summary>
+    public HeadlessWindows? Windows { get; private set; }
+
+    /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => Windows = new HeadlessWindows(Runtime);
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;

@@ -1,4 +1,5 @@
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -38,6 +39,7 @@ public abstract class HostServices
         services.Register(CreateTextInput());
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
+        services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
     }
 
@@ -55,6 +57,9 @@ public abstract class HostServices
 
     /// <summary>The local wall clock.</summary>
     protected abstract IWallClock CreateClock();
+
+    /// <summary>Second native windows (the overlay needs no factory: it is the runtime's own stage).</summary>
+    protected abstract HostWindows CreateWindows();
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
