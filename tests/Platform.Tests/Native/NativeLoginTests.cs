@@ -11,7 +11,7 @@ public class NativeLoginTests
     private readonly MemoryLogSink _lines = new();
     private readonly Runtime _runtime;
     private readonly HeadlessHost _host;
-    private readonly Receiver _page;
+    private readonly LoginReplyReceiver _page;
     private readonly NativeActivity _activity;
 
     public NativeLoginTests()
@@ -20,11 +20,11 @@ public class NativeLoginTests
         log.AddSink(_lines);
         _runtime = new Runtime(log);
         _host = new HeadlessHost(_runtime);
-        _page = new GameObject("Page").AddComponent<Receiver>();
+        _page = new GameObject("Page").AddComponent<LoginReplyReceiver>();
         _activity = new NativeActivity(log);
     }
 
-    private sealed class Receiver : Component
+    private sealed class LoginReplyReceiver : Component
     {
         public List<string> Replies { get; } = new();
         public List<bool> Pauses { get; } = new();
