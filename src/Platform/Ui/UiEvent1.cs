@@ -1,7 +1,10 @@
 namespace Tembrix.Platform.Ui;
 
-/// <summary>An event of a control with a value (a toggle's state, an input field's text).</summary>
-public sealed class UiEvent<T>
+/// <summary>
+/// An event of a control with a value (a toggle's state, an input field's text). Components
+/// may name their own event types by deriving from it; scene files bind those alike.
+/// </summary>
+public class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
     private Action<T>[] _snapshot = [];
