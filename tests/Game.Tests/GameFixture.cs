@@ -16,7 +16,7 @@ internal sealed class GameFixture : IDisposable
 {
     public const string ManagerPath = "GameRoot/Canvas/PanelManager";
 
-    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null)
+    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null, string? contentRoot = null)
     {
         // Each test builds a fresh game; the singleton's cache must not point into an earlier one.
         Singleton_Mono<PanelManager>.ResetClassState();
@@ -29,7 +29,7 @@ internal sealed class GameFixture : IDisposable
         Urls = new RecordingUrlOpener();
         Runtime.Services.Register<IDisplay>(Display);
         Runtime.Services.Register<IUrlOpener>(Urls);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), AppContext.BaseDirectory);
+        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), contentRoot ?? AppContext.BaseDirectory);
         if (loadFirstScene) LoadFirstScene();
     }
 
