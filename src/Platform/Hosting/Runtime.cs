@@ -38,6 +38,7 @@ public sealed partial class Runtime : IFrameDriver
         Tweens = new TweenManager(Time);
         Scenes = new SceneManager(this);
         World = new WorldStage(this);
+        RegisterDefaultServices();
         t_current = this;
     }
 
@@ -61,7 +62,10 @@ public sealed partial class Runtime : IFrameDriver
     public TimerScheduler Timers { get; }
     /// <summary>Running tweens.</summary>
     public TweenManager Tweens { get; }
-    /// <summary>Platform services by interface.</summary>
+    /// <summary>
+    /// Platform services by interface: the one way game code reaches the host's services
+    /// (registered by <see cref="HostServices.Register"/>) and the runtime's stores.
+    /// </summary>
     public ServiceRegistry Services { get; } = new();
     /// <summary>The world stage: main camera, quads and lines, drawn behind the user interface.</summary>
     public WorldStage World { get; }

@@ -91,7 +91,7 @@ public class WorldGoldenTests
             KeepAwake = false,
             ScreenshotPath = shot,
         });
-        runtime.Services.Register<IDisplay>(host);
+        new SdlServices(host).Register(runtime);
         build(runtime);
         try
         {
