@@ -33,6 +33,7 @@ public static class GameBootstrap
         var assets = new AssetStore(Path.Combine(root, "assets"));
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
+        NativeLoginSetup.Install(runtime, settings);
         // The same on every host; a host or a test that brought its own keeps it.
         if (runtime.Services.TryGet<IWebRequests>() is null) runtime.Services.Register<IWebRequests>(new WebRequests(runtime));
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
