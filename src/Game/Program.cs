@@ -17,7 +17,7 @@ var runtime = new Runtime(log)
 };
 
 (int width, int height) = settings.GetSize("Device:Screen") ?? (1080, 2340);
-int stopAfter = settings.GetInt("Host:StopAfterFrames", 0);
+int stopAfter = settings.GetInt("Host:StopAfterFrames", 0, 0, int.MaxValue);
 using var host = new SdlHost(new SdlHostOptions
 {
     Video = settings.Get("Host:Video"),
@@ -27,7 +27,8 @@ using var host = new SdlHost(new SdlHostOptions
     WindowTitle = "Tembrix",
     StopAfterFrames = stopAfter,
     ScreenshotPath = settings.Get("Host:ScreenshotPath"),
-    TargetFrameRate = settings.GetInt("Host:FrameRate", 60),
+    // 0: no cap (scripted runs that only care about their end).
+    TargetFrameRate = settings.GetInt("Host:FrameRate", 60, 0, 1000),
     // Scripted runs step a fixed delta so that what they capture does not depend on the machine.
     FixedDeltaSeconds = stopAfter > 0 ? 1f / 60f : null,
     Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
