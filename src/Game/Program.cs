@@ -6,8 +6,7 @@ using Tembrix.Platform.Services;
 var settings = GameSettings.Load(args, GameBootstrap.ContentRoot);
 var log = new GameLog();
 log.AddSink(new ConsoleLogSink());
-using var fileLog = new FileLogSink(FileLogSink.DefaultPath(settings.DataDir));
-log.AddSink(fileLog);
+using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);
 settings.ReportWarningsTo(log);
 
 var runtime = new Runtime(log)
