@@ -35,7 +35,7 @@ public sealed partial class Runtime : IFrameDriver
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Timers = new TimerScheduler(this);
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(Time, Log);
         Scenes = new SceneManager(this);
         World = new WorldStage(this);
         RegisterDefaultServices();
