@@ -16,7 +16,7 @@ internal sealed class GameFixture : IDisposable
 {
     public const string ManagerPath = "GameRoot/Canvas/PanelManager";
 
-    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null)
+    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null, string? contentRoot = null)
     {
         // Each test builds a fresh game; the singleton's cache must not point into an earlier one.
         Singleton_Mono<PanelManager>.ResetClassState();
@@ -26,7 +26,7 @@ internal sealed class GameFixture : IDisposable
         Runtime = new Runtime(log) { Random = new Random(1) };
         Host = new HeadlessHost(Runtime, 1f / 60f);
         Services = new HeadlessServices(1080, 2340);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services, AppContext.BaseDirectory);
+        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services, contentRoot ?? AppContext.BaseDirectory);
         if (loadFirstScene) LoadFirstScene();
     }
 
