@@ -1,5 +1,6 @@
 using System.Numerics;
 using AccountControll;
+using Tembrix.Game.Compliance;
 using Tembrix.Game.Config;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
@@ -16,8 +17,13 @@ internal sealed class GameFixture : IDisposable
 {
     public const string ManagerPath = "GameRoot/Canvas/PanelManager";
 
-    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null)
+    /// <param name="loadFirstScene">Load "SignAndRealName" now.</param>
+    /// <param name="settings">The game's settings.</param>
+    /// <param name="agreedToPrivacy">The player agreed before, so the consent panel does not cover the scene.</param>
+    /// <param name="gate">Let the startup gate run; without it, the first scene's panels stay as the scene file has them.</param>
+    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null, bool agreedToPrivacy = true, bool gate = true)
     {
+        _gate = gate;
         // Each test builds a fresh game; the singleton's cache must not point into an earlier one.
         Singleton_Mono<PanelManager>.ResetClassState();
         Log = new MemoryLogSink();
@@ -30,8 +36,11 @@ internal sealed class GameFixture : IDisposable
         Runtime.Services.Register<IDisplay>(Display);
         Runtime.Services.Register<IUrlOpener>(Urls);
         GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), AppContext.BaseDirectory);
+        if (agreedToPrivacy) Runtime.Preferences.SetInt(SDKManager.ConsentKey, 1);
         if (loadFirstScene) LoadFirstScene();
     }
+
+    private readonly bool _gate;
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
@@ -47,6 +56,8 @@ internal sealed class GameFixture : IDisposable
     public void LoadFirstScene()
     {
         var op = GameBootstrap.LoadFirstScene(Runtime);
+        // Disabled before the start step, the gate never opens anything.
+        if (!_gate) op.Completed += _ => Find("GameRoot").GetComponent<CheakTime>()?.Enabled = false;
         for (int i = 0; i < 5 && !op.IsDone; i++) Host.Step();
         Assert.True(op.IsDone, "the first scene did not finish loading");
         Assert.Empty(op.Errors);

@@ -1,4 +1,5 @@
 using Tembrix.Platform.Assets;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
@@ -25,6 +26,7 @@ public static class GameBootstrap
         var assets = new AssetStore(Path.Combine(root, "assets"));
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
+        runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }
