@@ -23,16 +23,21 @@ public partial class CheakTime
     {
         HttpTotalInfoHoliday? answer = ReadHolidayAnswer(body, out string shown);
         if (answer is null) return;
-        Runtime.Log.Info(shown);
-        if (answer.data is null) return;
+        Runtime.Log.Info(ForLog(shown));
+        if (answer.data is null)
+        {
+            Runtime.Log.Warning("holiday answer ignored: it has no data object");
+            return;
+        }
 
         isHoliday = answer.data.status == "2";
         Runtime.Log.Info(isHoliday ? "True" : "False");
-        if (DateTime.TryParseExact(answer.data.date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime day)
-            && day.DayOfWeek is DayOfWeek.Friday or DayOfWeek.Saturday or DayOfWeek.Sunday)
+        if (!DateTime.TryParseExact(answer.data.date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime day))
         {
-            isHoliday = true;
+            Runtime.Log.Warning("holiday answer: its date is not yyyy-MM-dd; only the status counts");
+            return;
         }
+        if (day.DayOfWeek is DayOfWeek.Friday or DayOfWeek.Saturday or DayOfWeek.Sunday) isHoliday = true;
     }
 
     private void OnHolidayFailed(string message) => isHoliday = false;

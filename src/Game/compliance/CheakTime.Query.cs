@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Web;
 
 namespace Tembrix.Game.Compliance;
 
@@ -9,6 +10,11 @@ public partial class CheakTime
 {
     public const string HolidayPath = "/holiday/isHoliday";
     public const string FailureText = "连接失败，请重试！";
+    public const string TimeoutSettingKey = "Holiday:TimeoutSeconds";
+    public const int DefaultTimeoutSeconds = 30;
+    // The answer is a small JSON object; anything far larger is not an answer.
+    private const int MaxAnswerBytes = 64 * 1024;
+    private const int MaxLoggedChars = 2000;
     private const string QueryFormat = "{0}?appId={1}&timestamps={2}&info={3}&sign={4}";
 
     public void CheckIsHoliday()
@@ -45,8 +51,32 @@ public partial class CheakTime
 
     private IEnumerator DoSendGet(string url, Action<string>? success, Action<string>? failure)
     {
-        Runtime.Log.Warning("no web request service is available: the request is not sent");
-        failure?.Invoke(FailureText);
-        yield break;
+        IWebRequests? web = Runtime.Services.TryGet<IWebRequests>();
+        if (web is null)
+        {
+            Runtime.Log.Warning("SendPost: no web request service is available");
+            failure?.Invoke(FailureText);
+            yield break;
+        }
+
+        WebRequest request = web.Get(url, RequestTimeoutSeconds, MaxAnswerBytes);
+        yield return request;
+
+        if (!request.Succeeded)
+        {
+            Runtime.Log.Warning("SendPost:" + request.Error);
+            failure?.Invoke(FailureText);
+            yield break;
+        }
+        Runtime.Log.Info("SendPost:" + ForLog(request.Text));
+        success?.Invoke(request.Text);
     }
+
+    // Seconds before an unanswered query counts as failed; a setting lets tests wait less.
+    private float RequestTimeoutSeconds =>
+        Runtime.Services.TryGet<GameSettings>()?.GetInt(TimeoutSettingKey, DefaultTimeoutSeconds) is int s && s > 0 ? s : DefaultTimeoutSeconds;
+
+    // An answer is a few dozen bytes; a longer body is cut off in the log.
+    private static string ForLog(string text) =>
+        text.Length <= MaxLoggedChars ? text : text[..MaxLoggedChars] + $"… ({text.Length} characters)";
 }

@@ -24,12 +24,13 @@ internal static class GateGame
     {
         var values = new Dictionary<string, string?> { ["Website:BaseAddress"] = Website };
         if (settings is not null) foreach (var (k, v) in settings) values[k] = v;
-        var game = new GameFixture(loadFirstScene: false, values, agreedToPrivacy: player.Agreed);
+        var game = new GameFixture(loadFirstScene: false, values, gate: true);
         IPreferences prefs = game.Runtime.Preferences;
         if (player.Id is not null) prefs.SetString(CheakTime.LoginIdKey, player.Id);
         if (player.Name is not null) prefs.SetString("Tembrix_real_name", player.Name);
         if (player.Number is not null) prefs.SetString("Tembrix_real_IDnumber", player.Number);
         if (player.Age is { } age) prefs.SetInt("Tembrix_real_age", age);
+        if (player.Agreed) prefs.SetInt(SDKManager.ConsentKey, 1);
         game.Runtime.Clock = new SettableWallClock(localNow ?? new DateTime(2026, 12, 26, 20, 30, 0), TimeSpan.FromHours(8), frozen: !clockRuns);
         game.LoadFirstScene();
         return game;

@@ -18,7 +18,7 @@ public class PanelBaseTests
     [InlineData("AccountSystemInfoPanel", 1.2f)]
     public void OpeningGrowsFromATenthOverSixTenthsAndClosingShrinksThenHides(string panelName, float end)
     {
-        using var game = new GameFixture(gate: false);
+        using var game = new GameFixture();
         UIPanelBase panel = game.Find(Panels + panelName).GetComponent<UIPanelBase>()!;
         Transform t = panel.Transform;
         var endScale = new Vector3(end);
