@@ -1,6 +1,7 @@
 using Tembrix.Game.Dev;
 using Tembrix.Platform.Assets;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
@@ -33,6 +34,7 @@ public static class GameBootstrap
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
         NativeLoginSetup.Install(runtime, settings);
+        runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }
