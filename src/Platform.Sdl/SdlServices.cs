@@ -1,4 +1,5 @@
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 
@@ -30,4 +31,8 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

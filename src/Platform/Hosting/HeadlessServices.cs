@@ -1,3 +1,4 @@
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 
@@ -57,4 +58,11 @@ public sealed class HeadlessServices : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
+    public ScriptedSignInPrompt? SignIn { get; private set; }
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        SignIn = new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

@@ -1,5 +1,7 @@
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Web;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -41,6 +43,8 @@ public abstract class HostServices
         services.Register(CreateClock());
         services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
+        services.Register(CreateWebRequests());
+        services.Register(CreateSignInPrompt());
     }
 
     /// <summary>The device screen as the game sees it.</summary>
@@ -60,7 +64,15 @@ public abstract class HostServices
 
     /// <summary>Second native windows (the overlay needs no factory: it is the runtime's own stage).</summary>
     protected abstract HostWindows CreateWindows();
+    /// <summary>
+    /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
+    /// a host that cannot reach the network overrides it.
+    /// </summary>
+    protected virtual IWebRequests CreateWebRequests() => new WebRequests(Runtime);
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
+
+    /// <summary>What the native login shows; <c>Login:Reply</c> scripts it on every host.</summary>
+    protected abstract ISignInPrompt CreateSignInPrompt();
 }

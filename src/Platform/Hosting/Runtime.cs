@@ -7,6 +7,7 @@ using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Tweens;
+using Tembrix.Platform.World;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -15,8 +16,8 @@ namespace Tembrix.Platform.Hosting;
 /// frame at a time by a host. Frame order, kept here and nowhere else:
 /// main-thread queue → scene loads → input (second windows' events to their content, then the
 /// overlay, then the game) → starts → frame steps → timers → routines → tweens → late steps →
-/// layout → draw list → overlay and second windows' draws → present → end-of-frame routines →
-/// deferred destroys → preference saves.
+/// layout → draw list (world stage, then canvases) → overlay and second windows' draws → present →
+/// end-of-frame routines → deferred destroys → preference saves.
 /// </summary>
 public sealed partial class Runtime : IFrameDriver
 {
@@ -37,9 +38,10 @@ public sealed partial class Runtime : IFrameDriver
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Timers = new TimerScheduler(this);
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(Time, Log);
         Scenes = new SceneManager(this);
         _overlay = new HostOverlay(Log.Error);
+        World = new WorldStage(this);
         RegisterDefaultServices();
         Services.Register<IHostOverlay>(_overlay);
         t_current = this;
@@ -70,6 +72,8 @@ public sealed partial class Runtime : IFrameDriver
     /// (registered by <see cref="HostServices.Register"/>) and the runtime's stores.
     /// </summary>
     public ServiceRegistry Services { get; } = new();
+    /// <summary>The world stage: main camera, quads and lines, drawn behind the user interface.</summary>
+    public WorldStage World { get; }
     /// <summary>The user-interface toolkit's frame stages, when one is attached.</summary>
     public IUiSystem? Ui { get; set; }
     /// <summary>The geometry of the last frame.</summary>
@@ -112,6 +116,14 @@ public sealed partial class Runtime : IFrameDriver
         Tweens.RunFrame();
         Lifecycle.RunLateUpdates();
         DrawList.Clear();
+        try
+        {
+            World.Draw(DrawList);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"world stage drawing failed: {e}");
+        }
         if (Ui is not null)
         {
             try
@@ -183,7 +195,7 @@ public sealed partial class Runtime : IFrameDriver
         Services.TryGet<HostWindows>()?.DrawAll(Log.Error);
     }
 
-    /// <summary>Destroys an object (with its subtree) or a component at the end of the frame, or after <paramref name="delaySeconds"/>.</summary>
+    /// <summary>Destroys an object (with its subtree), a component or a texture at the end of the frame, or after <paramref name="delaySeconds"/>.</summary>
     public void Destroy(EngineObject target, float delaySeconds = 0f)
     {
         if (target.IsDestroyed) return;
@@ -195,6 +207,7 @@ public sealed partial class Runtime : IFrameDriver
     {
         if (target is GameObject go) Lifecycle.DestroyNow(go);
         else if (target is Component c) Lifecycle.DestroyNow(c);
+        else if (target is Texture texture) texture.Release();
     }
 
     private void RunDestroys()

@@ -9,7 +9,8 @@ namespace Tembrix.Platform.Scenes;
 
 /// <summary>
 /// Binds the <c>events:</c> of a component: each event field (<see cref="UiEvent"/> or
-/// <see cref="UiEvent{T}"/>) gets one listener per binding. The operation is looked up now,
+/// <see cref="UiEvent{T}"/>) gets one scene binding per entry, kept apart from the listeners
+/// that code adds. The operation is looked up now,
 /// so a misspelt name fails the load instead of a click.
 /// </summary>
 internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths paths, ComponentTypeIndex types, GameLog log)
@@ -29,9 +30,7 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
                 errors.Add(keyNode, where, problem!);
                 continue;
             }
-            Type? valueType = member.Type == typeof(UiEvent) ? null
-                : member.Type.IsGenericType && member.Type.GetGenericTypeDefinition() == typeof(UiEvent<>) ? member.Type.GetGenericArguments()[0]
-                : typeof(void);
+            Type? valueType = member.Type == typeof(UiEvent) ? null : ValueTypeOf(member.Type);
             if (valueType == typeof(void))
             {
                 errors.Add(keyNode, where, $"'{name}' has type {member.Type.Name}, not an event type (UiEvent or UiEvent<T>)");
@@ -113,7 +112,7 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
         }
         string label = $"scene binding {labelPrefix}{path}: {component.GetType().Name}.{call}";
         var bound = new SceneBoundCall(log, component, operation!, kind, arg, label);
-        if (valueType is null) ((UiEvent)evt).AddListener(bound.Invoke);
+        if (valueType is null) ((UiEvent)evt).AddSceneBinding(bound.Invoke);
         else AddValueListenerMethod.MakeGenericMethod(valueType).Invoke(null, [evt, bound]);
     }
 
@@ -168,5 +167,13 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
         : arg is not null && OperationCache.Find(type, call, textArgument: false) is not null ? $"; '{call}' takes no argument: remove 'arg'"
         : "";
 
-    private static void AddValueListener<T>(UiEvent<T> evt, SceneBoundCall bound) => evt.AddListener(bound.Invoke);
+    private static void AddValueListener<T>(UiEvent<T> evt, SceneBoundCall bound) => evt.AddSceneBinding(bound.Invoke);
+
+    // The T of UiEvent<T> or of a named event type derived from it (a link text's click event); void for anything else.
+    private static Type ValueTypeOf(Type type)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(UiEvent<>)) return t.GetGenericArguments()[0];
+        return typeof(void);
+    }
 }
