@@ -1,4 +1,5 @@
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Web;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -39,6 +40,7 @@ public abstract class HostServices
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
+        services.Register(CreateWebRequests());
     }
 
     /// <summary>The device screen as the game sees it.</summary>
@@ -55,6 +57,12 @@ public abstract class HostServices
 
     /// <summary>The local wall clock.</summary>
     protected abstract IWallClock CreateClock();
+
+    /// <summary>
+    /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
+    /// a host that cannot reach the network overrides it.
+    /// </summary>
+    protected virtual IWebRequests CreateWebRequests() => new WebRequests(Runtime);
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
