@@ -1,4 +1,5 @@
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Sdl;
@@ -26,4 +27,8 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

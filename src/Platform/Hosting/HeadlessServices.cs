@@ -1,3 +1,4 @@
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Hosting;
@@ -50,4 +51,11 @@ public sealed class HeadlessServices : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
+    public ScriptedSignInPrompt? SignIn { get; private set; }
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        SignIn = new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

@@ -1,3 +1,4 @@
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Web;
 
@@ -41,6 +42,7 @@ public abstract class HostServices
         services.Register(CreateClock());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
+        services.Register(CreateSignInPrompt());
     }
 
     /// <summary>The device screen as the game sees it.</summary>
@@ -66,4 +68,7 @@ public abstract class HostServices
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
+
+    /// <summary>What the native login shows; <c>Login:Reply</c> scripts it on every host.</summary>
+    protected abstract ISignInPrompt CreateSignInPrompt();
 }

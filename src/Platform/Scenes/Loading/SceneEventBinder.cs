@@ -30,9 +30,7 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
                 errors.Add(keyNode, where, problem!);
                 continue;
             }
-            Type? valueType = member.Type == typeof(UiEvent) ? null
-                : member.Type.IsGenericType && member.Type.GetGenericTypeDefinition() == typeof(UiEvent<>) ? member.Type.GetGenericArguments()[0]
-                : typeof(void);
+            Type? valueType = member.Type == typeof(UiEvent) ? null : ValueTypeOf(member.Type);
             if (valueType == typeof(void))
             {
                 errors.Add(keyNode, where, $"'{name}' has type {member.Type.Name}, not an event type (UiEvent or UiEvent<T>)");
@@ -169,4 +167,12 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
         : "";
 
     private static void AddValueListener<T>(UiEvent<T> evt, SceneBoundCall bound) => evt.AddSceneBinding(bound.Invoke);
+
+    // The T of UiEvent<T> or of a named event type derived from it (a link text's click event); void for anything else.
+    private static Type ValueTypeOf(Type type)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(UiEvent<>)) return t.GetGenericArguments()[0];
+        return typeof(void);
+    }
 }
