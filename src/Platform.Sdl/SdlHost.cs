@@ -136,8 +136,11 @@ public sealed unsafe partial class SdlHost : IDisposable
             if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) usable = default;
             (width, height) = WindowSizing.Default(usable.w, usable.h, _options.ScreenWidth, _options.ScreenHeight);
         }
-        _window = SDL_CreateWindow(_options.WindowTitle, width, height,
-            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        // A GL renderer on a window made without the GL flag replaces the native window, and a
+        // script holding the first window id would hold a dead one; hidden until it can draw.
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        if (_options.Renderer is "opengl" or "opengles2") flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
+        _window = SDL_CreateWindow(_options.WindowTitle, width, height, flags);
         if (_window == null) throw new HostStartException(HostStartMessages.WindowFailed("the window cannot be created", SDL_GetError() ?? ""));
 
         _renderer = CreateRenderer(_options.Renderer);
@@ -148,6 +151,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         }
         if (_renderer == null) throw new HostStartException(HostStartMessages.WindowFailed("no renderer can draw in it", SDL_GetError() ?? ""));
         RendererName = SDL_GetRendererName(_renderer) ?? "";
+        SDL_ShowWindow(_window);
     }
 
     private SDL_Renderer* CreateRenderer(string name)
