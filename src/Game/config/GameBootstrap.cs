@@ -3,6 +3,7 @@ using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
+using Tembrix.Platform.Web;
 
 namespace Tembrix.Game.Config;
 
@@ -25,6 +26,8 @@ public static class GameBootstrap
         var assets = new AssetStore(Path.Combine(root, "assets"));
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
+        // The same on every host; a host or a test that brought its own keeps it.
+        if (runtime.Services.TryGet<IWebRequests>() is null) runtime.Services.Register<IWebRequests>(new WebRequests(runtime));
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }

@@ -6,9 +6,16 @@ namespace Tembrix.Platform.Hosting;
 public sealed partial class Runtime
 {
     private MainThreadQueue? _mainThread;
+    private readonly CancellationTokenSource _stopping = new();
 
     /// <summary>Work posted from other threads (web replies, native replies), run at the start of the next frame.</summary>
     public MainThreadQueue MainThread => _mainThread ??= new MainThreadQueue(Log);
+
+    /// <summary>
+    /// Cancelled when the runtime shuts down (the game quits): work running off the main thread
+    /// (web requests) stops on it.
+    /// </summary>
+    public CancellationToken Stopping => _stopping.Token;
 
     /// <summary>The preferences store (in memory until the host sets a file-backed one).</summary>
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
@@ -35,6 +42,7 @@ public sealed partial class Runtime
 
     partial void ShutdownServicesCore()
     {
+        _stopping.Cancel();
         if (Preferences is FilePreferences file) file.Flush();
     }
 }
