@@ -13,7 +13,6 @@ settings.ReportWarningsTo(log);
 var runtime = new Runtime(log)
 {
     Preferences = new FilePreferences(FilePreferences.DefaultPath(settings.DataDir), log),
-    Clock = WallClockFactory.FromSettings(settings),
 };
 
 (int width, int height) = settings.GetSize("Device:Screen") ?? (1080, 2340);
@@ -32,12 +31,7 @@ using var host = new SdlHost(new SdlHostOptions
     FixedDeltaSeconds = stopAfter > 0 ? 1f / 60f : null,
     Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
 });
-runtime.Services.Register<IDisplay>(host);
-runtime.Services.Register<IClipboard>(host);
-runtime.Services.Register<ITextInput>(host);
-runtime.Services.Register<IScreenCapture>(host);
-runtime.Services.Register<IUrlOpener>(host);
 
-GameBootstrap.Configure(runtime, settings);
+GameBootstrap.Configure(runtime, settings, new SdlServices(host));
 GameBootstrap.LoadFirstScene(runtime);
 return host.Run(runtime);

@@ -25,18 +25,17 @@ internal sealed class GameFixture : IDisposable
         log.AddSink(Log);
         Runtime = new Runtime(log) { Random = new Random(1) };
         Host = new HeadlessHost(Runtime, 1f / 60f);
-        Display = new HeadlessDisplay(1080, 2340);
-        Urls = new RecordingUrlOpener();
-        Runtime.Services.Register<IDisplay>(Display);
-        Runtime.Services.Register<IUrlOpener>(Urls);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), AppContext.BaseDirectory);
+        Services = new HeadlessServices(1080, 2340);
+        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services, AppContext.BaseDirectory);
         if (loadFirstScene) LoadFirstScene();
     }
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
-    public HeadlessDisplay Display { get; }
-    public RecordingUrlOpener Urls { get; }
+    /// <summary>The headless twins of the desktop host's services, as the game sees them.</summary>
+    public HeadlessServices Services { get; }
+    public HeadlessDisplay Display => Services.Display;
+    public RecordingUrlOpener Urls => Services.Urls;
     public MemoryLogSink Log { get; }
 
     /// <summary>The manager that the scene file carries (found by path, not through the singleton).</summary>
@@ -47,8 +46,7 @@ internal sealed class GameFixture : IDisposable
     public void LoadFirstScene()
     {
         var op = GameBootstrap.LoadFirstScene(Runtime);
-        for (int i = 0; i < 5 && !op.IsDone; i++) Host.Step();
-        Assert.True(op.IsDone, "the first scene did not finish loading");
+        Host.StepUntil(() => op.IsDone, 5 * Host.FixedDelta, "the first scene to load");
         Assert.Empty(op.Errors);
         AssertNoErrors();
     }
@@ -83,6 +81,9 @@ internal sealed class GameFixture : IDisposable
     }
 
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    /// <inheritdoc cref="HeadlessHost.StepUntil"/>
+    public int StepUntil(Func<bool> condition, double maxSeconds, string reason) => Host.StepUntil(condition, maxSeconds, reason);
 
     /// <summary>The device-screen point (pixels, y down) of the centre of an element.</summary>
     public static Vector2 ScreenCentre(GameObject element)

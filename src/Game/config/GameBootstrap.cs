@@ -1,4 +1,6 @@
+using Tembrix.Game.Dev;
 using Tembrix.Platform.Assets;
+using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
@@ -18,20 +20,48 @@ public static class GameBootstrap
     /// <summary>The folder with the game's files (scenes, assets), next to the program.</summary>
     public static string ContentRoot => AppContext.BaseDirectory;
 
-    /// <summary>Wires the runtime. The host's own services (display, browser, clipboard...) are registered by the caller first.</summary>
-    public static void Configure(Runtime runtime, GameSettings settings, string? contentRoot = null)
+    /// <summary>
+    /// Wires the runtime: first the host's services (display, browser, clipboard...; the desktop
+    /// program passes the window's, the tests the headless twin), then the game's own.
+    /// </summary>
+    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, string? contentRoot = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
         string root = contentRoot ?? ContentRoot;
+        host.Register(runtime, settings);
         runtime.Services.Register(settings);
         var assets = new AssetStore(Path.Combine(root, "assets"));
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
+        NativeLoginSetup.Install(runtime, settings);
         // The same on every host; a host or a test that brought its own keeps it.
         if (runtime.Services.TryGet<IWebRequests>() is null) runtime.Services.Register<IWebRequests>(new WebRequests(runtime));
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }
 
-    /// <summary>Asks for the first scene; it loads at the start of the next frame.</summary>
-    public static SceneLoadOperation LoadFirstScene(Runtime runtime) => runtime.Scenes.LoadScene(FirstScene);
+    /// <summary>
+    /// Asks for the first scene; it loads at the start of the next frame. With <c>Dev:Showcase</c>
+    /// set, the development showcase joins its root once it has loaded; players never get it.
+    /// </summary>
+    public static SceneLoadOperation LoadFirstScene(Runtime runtime)
+    {
+        SceneLoadOperation op = runtime.Scenes.LoadScene(FirstScene);
+        if (!string.IsNullOrWhiteSpace(runtime.Services.TryGet<GameSettings>()?.Get(PanelShowcase.SettingKey)))
+            op.Completed += loaded => AddShowcase(runtime, loaded);
+        return op;
+    }
+
+    private static void AddShowcase(Runtime runtime, SceneLoadOperation op)
+    {
+        if (op.Scene is null) return;
+        // GameRoot has moved to the kept-alive objects by now, so it is found by name.
+        GameObject? root = runtime.FindObject("GameRoot");
+        if (root is null)
+        {
+            runtime.Log.Warning($"{PanelShowcase.SettingKey}: '{FirstScene}' has no GameRoot to show panels from");
+            return;
+        }
+        root.AddComponent<PanelShowcase>();
+    }
 }

@@ -9,13 +9,15 @@ namespace Tembrix.Game.Dev;
 /// Opens one panel at start when the setting <c>Dev:Showcase</c> names it (login, certification,
 /// overview, dialog1, dialog2, share, mask), so that each can be looked at and captured.
 /// Logs the frame at which the panel stands still, so a capture knows how many frames it needs.
-/// Without the setting it does nothing: players never see it.
+/// The bootstrap adds it only when the setting is there, so the shipped scene never carries it.
 /// </summary>
 public sealed class PanelShowcase : Component
 {
+    public const string SettingKey = "Dev:Showcase";
+
     protected override void OnStart()
     {
-        string? which = Runtime.Services.TryGet<GameSettings>()?.Get("Dev:Showcase");
+        string? which = Runtime.Services.TryGet<GameSettings>()?.Get(SettingKey);
         if (string.IsNullOrWhiteSpace(which)) return;
         PanelManager? manager = Singleton_Mono<PanelManager>.Instance;
         if (manager == null) return;
@@ -23,7 +25,7 @@ public sealed class PanelShowcase : Component
         UIPanelBase? panel = Open(manager, name);
         if (panel == null)
         {
-            Runtime.Log.Warning($"Dev:Showcase: unknown panel '{which}'");
+            Runtime.Log.Warning($"{SettingKey}: unknown panel '{which}'");
             return;
         }
         StartRoutine(ReportWhenShown(name, panel));
@@ -52,6 +54,6 @@ public sealed class PanelShowcase : Component
     private IEnumerator ReportWhenShown(string name, UIPanelBase panel)
     {
         while (panel.IsAnimating) yield return null;
-        Runtime.Log.Info($"Dev:Showcase: '{name}' shown at frame {Time.FrameCount}");
+        Runtime.Log.Info($"{SettingKey}: '{name}' shown at frame {Time.FrameCount}");
     }
 }

@@ -17,11 +17,31 @@ public sealed partial class Runtime
     /// </summary>
     public CancellationToken Stopping => _stopping.Token;
 
-    /// <summary>The preferences store (in memory until the host sets a file-backed one).</summary>
-    public IPreferences Preferences { get; set; } = new MemoryPreferences();
+    /// <summary>
+    /// The preferences store (in memory until the program sets a file-backed one). A shortcut
+    /// onto <see cref="Services"/>: the same object as <c>Services.Get&lt;IPreferences&gt;()</c>.
+    /// </summary>
+    public IPreferences Preferences
+    {
+        get => Services.Get<IPreferences>();
+        set => Services.Register(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
-    /// <summary>The local wall clock (date, weekday, hour). Settable clocks advance with unscaled frame time.</summary>
-    public IWallClock Clock { get; set; } = new SettableWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local), TimeSpan.Zero, frozen: true);
+    /// <summary>
+    /// The local wall clock (date, weekday, hour); settable clocks advance with unscaled frame
+    /// time. A shortcut onto <see cref="Services"/>, as <see cref="Preferences"/> is.
+    /// </summary>
+    public IWallClock Clock
+    {
+        get => Services.Get<IWallClock>();
+        set => Services.Register(value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    private void RegisterDefaultServices()
+    {
+        Services.Register<IPreferences>(new MemoryPreferences());
+        Services.Register<IWallClock>(new SettableWallClock(HeadlessServices.DefaultNow, TimeSpan.Zero, frozen: true));
+    }
 
     /// <summary>The source of uniform random numbers; tests give it a seed.</summary>
     public Random Random { get; set; } = new();

@@ -36,6 +36,7 @@ public sealed partial class Runtime : IFrameDriver
         Timers = new TimerScheduler(this);
         Tweens = new TweenManager(Time);
         Scenes = new SceneManager(this);
+        RegisterDefaultServices();
         t_current = this;
     }
 
@@ -59,7 +60,10 @@ public sealed partial class Runtime : IFrameDriver
     public TimerScheduler Timers { get; }
     /// <summary>Running tweens.</summary>
     public TweenManager Tweens { get; }
-    /// <summary>Platform services by interface.</summary>
+    /// <summary>
+    /// Platform services by interface: the one way game code reaches the host's services
+    /// (registered by <see cref="HostServices.Register"/>) and the runtime's stores.
+    /// </summary>
     public ServiceRegistry Services { get; } = new();
     /// <summary>The user-interface toolkit's frame stages, when one is attached.</summary>
     public IUiSystem? Ui { get; set; }
