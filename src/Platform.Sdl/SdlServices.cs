@@ -1,4 +1,6 @@
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Sdl.Video;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Sdl;
@@ -26,4 +28,13 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override string DefaultGalleryRoot() => PicturesFolder.Locate();
+
+    /// <inheritdoc/>
+    protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
+
+    /// <inheritdoc/>
+    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder();
 }

@@ -1,3 +1,4 @@
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Hosting;
@@ -50,4 +51,22 @@ public sealed class HeadlessServices : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <summary>The file chooser double; it cancels until a test sets its reply.</summary>
+    public ScriptedFilePicker? Picker { get; private set; }
+
+    /// <summary>The video decoder double.</summary>
+    public ScriptedVideoDecoder Videos { get; } = new();
+
+    /// <summary>A fresh folder under the temporary folder, never the user's pictures.</summary>
+    public string GalleryRoot { get; } = Path.Combine(Path.GetTempPath(), $"tembrix-gallery-{Guid.NewGuid():N}");
+
+    /// <inheritdoc/>
+    protected override string DefaultGalleryRoot() => GalleryRoot;
+
+    /// <inheritdoc/>
+    protected override IFilePicker CreateFilePicker() => Picker = new ScriptedFilePicker(Runtime.MainThread.Post);
+
+    /// <inheritdoc/>
+    protected override IVideoDecoder CreateVideoDecoder() => Videos;
 }

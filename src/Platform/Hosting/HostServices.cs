@@ -1,3 +1,4 @@
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Hosting;
@@ -39,7 +40,37 @@ public abstract class HostServices
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
+        services.Register(CreateGallery());
+        var video = new VideoOverlay(CreateVideoDecoder(), runtime.Log);
+        services.Register(video);
+        services.Register<IVideoPlayer>(video);
     }
+
+    /// <summary>Setting: the folder that holds the gallery's albums (default: the host's pictures folder).</summary>
+    public const string GalleryRootKey = "Gallery:Root";
+    /// <summary>Setting: what gallery calls answer: granted (default), denied or should-ask.</summary>
+    public const string GalleryPermissionKey = "Gallery:Permission";
+    /// <summary>Setting: answers every file chooser unattended, with a path or "cancel".</summary>
+    public const string GalleryPickerReplyKey = "Gallery:PickerReply";
+
+    /// <summary>The gallery: albums are folders; the chooser is the host's, unless a reply is set.</summary>
+    protected virtual IGallery CreateGallery()
+    {
+        string root = Settings.Get(GalleryRootKey) is { Length: > 0 } configured ? configured : DefaultGalleryRoot();
+        MediaPermission permission = FolderGallery.ParsePermission(Settings.Get(GalleryPermissionKey), Runtime.Log);
+        string? reply = Settings.Get(GalleryPickerReplyKey);
+        IFilePicker picker = reply is null ? CreateFilePicker() : new ScriptedFilePicker(Runtime.MainThread.Post, ScriptedFilePicker.ParseReply(reply));
+        return new FolderGallery(root, permission, picker, Runtime.Log, Runtime.MainThread.Post);
+    }
+
+    /// <summary>Where the albums go when no setting says.</summary>
+    protected abstract string DefaultGalleryRoot();
+
+    /// <summary>The file chooser behind the gallery's pickers.</summary>
+    protected abstract IFilePicker CreateFilePicker();
+
+    /// <summary>The decoder behind full-screen video.</summary>
+    protected abstract IVideoDecoder CreateVideoDecoder();
 
     /// <summary>The device screen as the game sees it.</summary>
     protected abstract IDisplay CreateDisplay();
