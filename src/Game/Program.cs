@@ -6,8 +6,7 @@ using Tembrix.Platform.Services;
 var settings = GameSettings.Load(args, GameBootstrap.ContentRoot);
 var log = new GameLog();
 log.AddSink(new ConsoleLogSink());
-using var fileLog = new FileLogSink(FileLogSink.DefaultPath(settings.DataDir));
-log.AddSink(fileLog);
+using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);
 settings.ReportWarningsTo(log);
 
 var runtime = new Runtime(log)
@@ -16,7 +15,7 @@ var runtime = new Runtime(log)
 };
 
 (int width, int height) = settings.GetSize("Device:Screen") ?? (1080, 2340);
-int stopAfter = settings.GetInt("Host:StopAfterFrames", 0);
+int stopAfter = settings.GetInt("Host:StopAfterFrames", 0, 0, int.MaxValue);
 using var host = new SdlHost(new SdlHostOptions
 {
     Video = settings.Get("Host:Video"),
@@ -26,7 +25,8 @@ using var host = new SdlHost(new SdlHostOptions
     WindowTitle = "Tembrix",
     StopAfterFrames = stopAfter,
     ScreenshotPath = settings.Get("Host:ScreenshotPath"),
-    TargetFrameRate = settings.GetInt("Host:FrameRate", 60),
+    // 0: no cap (scripted runs that only care about their end).
+    TargetFrameRate = settings.GetInt("Host:FrameRate", 60, 0, 1000),
     // Scripted runs step a fixed delta so that what they capture does not depend on the machine.
     FixedDeltaSeconds = stopAfter > 0 ? 1f / 60f : null,
     Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
