@@ -34,21 +34,27 @@ public sealed partial class ScreenCap : Component
             Runtime.Log.Warning("screenshot: this host has no screen capture or gallery");
             yield break;
         }
-        Texture screen;
+        IDisplay? display = Runtime.Services.TryGet<IDisplay>();
+        Texture rendered;
         try
         {
-            screen = capture.CaptureScreen();
+            rendered = capture.CaptureScreen();
         }
         catch (InvalidOperationException e)
         {
             Runtime.Log.Warning($"screenshot: {e.Message}");
             yield break;
         }
+        int width = display?.ScreenWidth ?? rendered.Width, height = display?.ScreenHeight ?? rendered.Height;
+        var screen = new Texture("screenshot", width, height, TextureFormat.Rgb24);
+        screen.CopyFrom(rendered, new RectI(0, 0, width, height), 0, 0);
+        screen.Apply();
+        rendered.Release();
         GameLog log = Runtime.Log;
         MediaPermission permission = gallery.SaveImage(screen, Album, ScreenshotName,
             (success, path) => log.Info("Media save result: " + (success ? "True" : "False") + " " + path));
         Runtime.Log.Info("Permission result: " + NameOf(permission));
-        screen.Release();
+        Runtime.DestroyImmediate(screen);
     }
 
     private void PickVideo()

@@ -72,7 +72,7 @@ public sealed class FolderGallery : IGallery
             return Permission;
         }
         // The caller destroys the texture as soon as this returns: keep a copy of the pixels.
-        var copy = new Texture(image.Name, image.Width, image.Height, (byte[])image.Pixels.Clone());
+        var copy = new Texture(image.Name, image.Width, image.Height, image.Format, (byte[])image.Pixels.Clone());
         bool asPng = Path.GetExtension(fileName).Equals(".png", StringComparison.OrdinalIgnoreCase);
         _runInBackground(() =>
         {

@@ -41,16 +41,24 @@ public static class ImageFileLoader
     {
         if (MediaSignature.Detect(data.AsSpan(0, Math.Min(data.Length, MediaSignature.HeadLength))) != MediaKind.Image)
             throw new InvalidDataException($"'{name}' is not a PNG or JPEG image");
-        ImageInfo? info;
-        using (var stream = new MemoryStream(data, writable: false)) info = ImageInfo.FromStream(stream);
-        if (info is null || info.Value.Width <= 0 || info.Value.Height <= 0)
-            throw new InvalidDataException($"'{name}' has no readable image header");
-        long pixels = (long)info.Value.Width * info.Value.Height;
-        if (pixels > MaxDecodedPixels)
-            throw new InvalidDataException($"'{name}' declares {info.Value.Width} x {info.Value.Height} pixels, more than {MaxDecodedPixels} can be loaded");
+        (long width, long height) = DeclaredSize(data);
+        if (width * height > MaxDecodedPixels)
+            throw new InvalidDataException($"'{name}' declares {width} x {height} pixels, more than {MaxDecodedPixels} can be loaded");
+        if (width <= 0 || height <= 0) throw new InvalidDataException($"'{name}' has no readable image header");
         Texture full = PngCodec.Load(data, name);
         int limit = maxSize <= 0 ? MaxTextureSide : Math.Min(maxSize, MaxTextureSide);
         return FitWithin(full, limit);
+    }
+
+    // The decoder's own header reader refuses very large sizes without saying so; a PNG's
+    // size is read here so that the log can tell what the file claims.
+    private static (long Width, long Height) DeclaredSize(byte[] data)
+    {
+        if (data.Length >= 24 && data[12] == 'I' && data[13] == 'H' && data[14] == 'D' && data[15] == 'R')
+            return (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16)),
+                System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20)));
+        using var stream = new MemoryStream(data, writable: false);
+        return ImageInfo.FromStream(stream) is { } info ? (info.Width, info.Height) : (0, 0);
     }
 
     /// <summary>The texture itself when it fits in <paramref name="limit"/>, else a copy scaled down by area averaging.</summary>
