@@ -69,4 +69,8 @@ public sealed class HeadlessServices : HostServices
 
     /// <inheritdoc/>
     protected override IVideoDecoder CreateVideoDecoder() => Videos;
+
+    // Saves finish before the call returns, so tests know in which frame the handler runs.
+    /// <inheritdoc/>
+    protected override Action<Action>? GalleryWorker => work => work();
 }

@@ -60,8 +60,11 @@ public abstract class HostServices
         MediaPermission permission = FolderGallery.ParsePermission(Settings.Get(GalleryPermissionKey), Runtime.Log);
         string? reply = Settings.Get(GalleryPickerReplyKey);
         IFilePicker picker = reply is null ? CreateFilePicker() : new ScriptedFilePicker(Runtime.MainThread.Post, ScriptedFilePicker.ParseReply(reply));
-        return new FolderGallery(root, permission, picker, Runtime.Log, Runtime.MainThread.Post);
+        return new FolderGallery(root, permission, picker, Runtime.Log, Runtime.MainThread.Post, GalleryWorker);
     }
+
+    /// <summary>Runs a save's encoding and writing; null means the thread pool.</summary>
+    protected virtual Action<Action>? GalleryWorker => null;
 
     /// <summary>Where the albums go when no setting says.</summary>
     protected abstract string DefaultGalleryRoot();
