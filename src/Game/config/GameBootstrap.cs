@@ -1,11 +1,11 @@
 using Tembrix.Game.Dev;
 using Tembrix.Platform.Assets;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
-using Tembrix.Platform.Web;
 
 namespace Tembrix.Game.Config;
 
@@ -34,8 +34,7 @@ public static class GameBootstrap
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
         NativeLoginSetup.Install(runtime, settings);
-        // The same on every host; a host or a test that brought its own keeps it.
-        if (runtime.Services.TryGet<IWebRequests>() is null) runtime.Services.Register<IWebRequests>(new WebRequests(runtime));
+        runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }

@@ -1,5 +1,6 @@
 using Tembrix.Platform.Media;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Web;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -40,6 +41,7 @@ public abstract class HostServices
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
+        services.Register(CreateWebRequests());
         services.Register(CreateGallery());
         var video = new VideoOverlay(CreateVideoDecoder(), runtime.Log);
         services.Register(video);
@@ -89,6 +91,12 @@ public abstract class HostServices
 
     /// <summary>The local wall clock.</summary>
     protected abstract IWallClock CreateClock();
+
+    /// <summary>
+    /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
+    /// a host that cannot reach the network overrides it.
+    /// </summary>
+    protected virtual IWebRequests CreateWebRequests() => new WebRequests(Runtime);
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();

@@ -49,7 +49,12 @@ internal sealed class ArrivalMedia : IDisposable
         }
     }
 
-    public string[] Lines => Log.Lines.Select(l => l.Message).ToArray();
+    private static readonly string[] MediaPrefixes =
+        ["Permission result: ", "Media save result: ", "Image path: ", "Video path: ", "Media path: ", "Picked ", "Probably picked",
+         "Couldn't load texture", "gallery:", "video:", "screenshot:", "picked image:"];
+
+    /// <summary>The log lines of the media entry points and services (other components of the screen log too).</summary>
+    public string[] Lines => Log.Lines.Select(l => l.Message).Where(m => MediaPrefixes.Any(p => m.StartsWith(p, StringComparison.Ordinal))).ToArray();
 
     public string File(string name) => Path.Combine(Folder, name);
 
