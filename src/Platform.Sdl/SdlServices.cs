@@ -1,6 +1,7 @@
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Media;
 using Tembrix.Platform.Sdl.Video;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Sdl;
@@ -37,4 +38,8 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder();
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

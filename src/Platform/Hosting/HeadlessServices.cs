@@ -1,4 +1,5 @@
 using Tembrix.Platform.Media;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Hosting;
@@ -73,4 +74,11 @@ public sealed class HeadlessServices : HostServices
     // Saves finish before the call returns, so tests know in which frame the handler runs.
     /// <inheritdoc/>
     protected override Action<Action>? GalleryWorker => work => work();
+
+    /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
+    public ScriptedSignInPrompt? SignIn { get; private set; }
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        SignIn = new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

@@ -1,4 +1,5 @@
 using Tembrix.Platform.Media;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Web;
 
@@ -46,6 +47,7 @@ public abstract class HostServices
         var video = new VideoOverlay(CreateVideoDecoder(), runtime.Log);
         services.Register(video);
         services.Register<IVideoPlayer>(video);
+        services.Register(CreateSignInPrompt());
     }
 
     /// <summary>Setting: the folder that holds the gallery's albums (default: the host's pictures folder).</summary>
@@ -100,4 +102,7 @@ public abstract class HostServices
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
+
+    /// <summary>What the native login shows; <c>Login:Reply</c> scripts it on every host.</summary>
+    protected abstract ISignInPrompt CreateSignInPrompt();
 }
