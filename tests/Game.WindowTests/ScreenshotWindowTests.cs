@@ -40,7 +40,8 @@ public class ScreenshotWindowTests(XServerFixture x)
         Click(layout.Toggle);
         Click(layout.SignIn);
         game.WaitForLine("scene 'NoticNote' loaded", StepTimeout);
-        Thread.Sleep(1000);
+        // The first scene's background slides away for a second after the arrival screen loads.
+        Thread.Sleep(2500);
         Click(layout.Screenshot);
         game.WaitForLine("Media save result: True", StepTimeout);
         Click(layout.Screenshot);
@@ -56,8 +57,10 @@ public class ScreenshotWindowTests(XServerFixture x)
         // Both show the arrival screen the run ended on (only small moving parts may differ).
         foreach (Texture shot in new[] { saved, second })
         {
-            var (mean, _) = ImageCompare.Compare(run.Screenshot, shot, Images.ChannelThreshold);
-            Assert.True(mean < 2.0, $"the saved screen differs from the window's (mean {mean:F2}); saved at {Images.SaveToTemp(shot, "saved-screenshot.png")}, window at {Images.SaveToTemp(run.Screenshot, "window.png")}");
+            var (mean, over) = ImageCompare.Compare(run.Screenshot, shot, Images.ChannelThreshold);
+            Assert.True(mean < 1.0 && over < shot.Width * shot.Height / 50,
+                $"the saved screen differs from the window's ({over} pixels, mean {mean:F2}); saved at " +
+                $"{Images.SaveToTemp(shot, "saved-screenshot.png")}, window at {Images.SaveToTemp(run.Screenshot, "window.png")}");
         }
         Assert.DoesNotContain(run.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
     }
