@@ -13,7 +13,7 @@ namespace Tembrix.Platform.Hosting;
 /// The runtime: scenes, lifecycle, routines, timers, tweens and services, driven one
 /// frame at a time by a host. Frame order, kept here and nowhere else:
 /// main-thread queue → scene loads → input → starts → frame steps → timers → routines →
-/// tweens → late steps → layout → draw list → present → end-of-frame routines →
+/// tweens → late steps → audio mix → layout → draw list → present → end-of-frame routines →
 /// deferred destroys → preference saves.
 /// </summary>
 public sealed partial class Runtime : IFrameDriver
@@ -96,6 +96,7 @@ public sealed partial class Runtime : IFrameDriver
         Routines.RunFrame();
         Tweens.RunFrame();
         Lifecycle.RunLateUpdates();
+        MixAudio();
         DrawList.Clear();
         if (Ui is not null)
         {
