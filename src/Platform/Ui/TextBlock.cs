@@ -9,18 +9,66 @@ namespace Tembrix.Platform.Ui;
 /// colour tags. Its layout is kept until the text, the style or the rectangle's size changes;
 /// the layout stage of the frame (or <see cref="RebuildLayout"/>) brings it up to date.
 /// The alpha of <see cref="Graphic.Color"/> fades the whole text, tagged runs included.
+/// <para>
+/// Derived texts hook in between the text and its mesh: <see cref="SetVerticesDirty"/> runs
+/// whenever the mesh must be rebuilt (the text changed, the element was enabled, or the layout
+/// stage found a new style or rectangle), and <see cref="OnPopulateMesh"/> then builds the
+/// mesh, from <see cref="Text"/> unless overridden. An override may generate another display
+/// text while <see cref="Text"/> keeps its markup, and read the vertices it generated.
+/// </para>
 /// </summary>
-public sealed class TextBlock : Graphic, ILayoutDependent, ILayoutCache
+public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
 {
     private readonly TextLayout _layout = new();
+    private readonly TextMeshBuffer _mesh;
     private string _text = "";
+    private bool _verticesDirty = true;
+    private bool _meshBuilt;
+    private TextStyle _meshStyle;
+    private RectF _meshRect;
 
-    /// <summary>The text, with colour tags when <see cref="RichText"/> is on.</summary>
+    /// <summary>Creates an empty text.</summary>
+    public TextBlock() => _mesh = new TextMeshBuffer(_layout);
+
+    /// <summary>
+    /// The text, with colour tags when <see cref="RichText"/> is on. Setting a different text
+    /// calls <see cref="SetVerticesDirty"/> once the element has been created.
+    /// </summary>
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            _text = value;
+            if (Created && !IsDestroyed) SetVerticesDirty();
+            else _verticesDirty = true;
+        }
     }
+
+    /// <summary>
+    /// Marks the mesh for rebuilding at the next layout (the frame's layout stage,
+    /// <see cref="RebuildLayout"/> or a preferred-size read). Overrides call the base first;
+    /// setting <see cref="Text"/> from an override calls this again when the text differs.
+    /// </summary>
+    public virtual void SetVerticesDirty() => _verticesDirty = true;
+
+    /// <summary>
+    /// Builds the mesh into <paramref name="mesh"/>: by default generates <see cref="Text"/>.
+    /// An override that shows another text calls <see cref="TextMeshBuffer.Generate"/> with it
+    /// (the stored text stays as it is) and may then read <see cref="TextMeshBuffer.Vertices"/>:
+    /// the character at position k of the generated text owns vertices 4k to 4k + 3. A mesh
+    /// that nothing generated stays empty.
+    /// </summary>
+    protected virtual void OnPopulateMesh(TextMeshBuffer mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.Generate(_text);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => SetVerticesDirty();
 
     /// <summary>The font; null uses the bundled default font.</summary>
     public Font? Font { get; set; }
@@ -92,11 +140,21 @@ public sealed class TextBlock : Graphic, ILayoutDependent, ILayoutCache
     /// <summary>Lays the text out now if its text, style or rectangle changed.</summary>
     public void RebuildLayout() => EnsureLayout();
 
-    /// <summary>Lays the text out if anything it depends on changed; true when it did.</summary>
+    /// <summary>Rebuilds the mesh if it was marked or its style or rectangle changed; true when it did.</summary>
     internal bool EnsureLayoutChanged()
     {
         RectF r = RectTransform.Rect;
-        return _layout.Build(_text, Style, r.X, r.Y, r.Width, r.Height);
+        TextStyle style = Style;
+        if (!_meshBuilt || r != _meshRect || style != _meshStyle) SetVerticesDirty();
+        if (!_verticesDirty) return false;
+        _verticesDirty = false;
+        _meshBuilt = true;
+        _meshStyle = style;
+        _meshRect = r;
+        _mesh.Begin(style, r);
+        OnPopulateMesh(_mesh);
+        _mesh.End();
+        return true;
     }
 
     void ILayoutCache.EnsureLayout() => EnsureLayout();
