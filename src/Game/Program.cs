@@ -1,4 +1,5 @@
 using Tembrix.Game.Config;
+using Tembrix.Platform.Audio;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
@@ -37,6 +38,9 @@ runtime.Services.Register<IClipboard>(host);
 runtime.Services.Register<ITextInput>(host);
 runtime.Services.Register<IScreenCapture>(host);
 runtime.Services.Register<IUrlOpener>(host);
+using var audio = SdlAudioOutput.TryOpen(out string noAudio);
+if (audio is not null) runtime.Services.Register<IAudioOutput>(audio);
+else log.Info($"no audio device ({noAudio}): the game runs without sound");
 
 GameBootstrap.Configure(runtime, settings);
 GameBootstrap.LoadFirstScene(runtime);

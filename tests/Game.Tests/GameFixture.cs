@@ -1,7 +1,9 @@
 using System.Numerics;
 using AccountControll;
 using Tembrix.Game.Config;
+using Tembrix.Platform.Audio;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
@@ -29,6 +31,12 @@ internal sealed class GameFixture : IDisposable
         Urls = new RecordingUrlOpener();
         Runtime.Services.Register<IDisplay>(Display);
         Runtime.Services.Register<IUrlOpener>(Urls);
+        Audio = new RecordingAudioOutput();
+        Network = new FixedNetworkStatus(NetworkReachability.ReachableViaLocalAreaNetwork);
+        Permissions = new ScriptedPermissions();
+        Runtime.Services.Register<IAudioOutput>(Audio);
+        Runtime.Services.Register<INetworkStatus>(Network);
+        Runtime.Services.Register<IPermissions>(Permissions);
         GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), AppContext.BaseDirectory);
         if (loadFirstScene) LoadFirstScene();
     }
@@ -37,6 +45,9 @@ internal sealed class GameFixture : IDisposable
     public HeadlessHost Host { get; }
     public HeadlessDisplay Display { get; }
     public RecordingUrlOpener Urls { get; }
+    public RecordingAudioOutput Audio { get; }
+    public FixedNetworkStatus Network { get; }
+    public ScriptedPermissions Permissions { get; }
     public MemoryLogSink Log { get; }
 
     /// <summary>The manager that the scene file carries (found by path, not through the singleton).</summary>
@@ -51,6 +62,15 @@ internal sealed class GameFixture : IDisposable
         Assert.True(op.IsDone, "the first scene did not finish loading");
         Assert.Empty(op.Errors);
         AssertNoErrors();
+    }
+
+    /// <summary>Loads a scene of the game (single) and runs until it is in.</summary>
+    public void LoadScene(string name)
+    {
+        var op = Runtime.Scenes.LoadScene(name);
+        for (int i = 0; i < 5 && !op.IsDone; i++) Host.Step();
+        Assert.True(op.IsDone, $"scene '{name}' did not finish loading");
+        Assert.Empty(op.Errors);
     }
 
     public void AssertNoErrors() => Assert.True(Log.CountOf(LogLevel.Error) == 0, Log.ToString());

@@ -22,13 +22,18 @@ public static class GameBootstrap
     {
         string root = contentRoot ?? ContentRoot;
         runtime.Services.Register(settings);
-        var assets = new AssetStore(Path.Combine(root, "assets"));
+        var assets = new AssetStore(Path.Combine(root, "assets")) { Log = runtime.Log };
         runtime.Services.Register(assets);
+        DeviceServices.Register(runtime, settings);
         UiSystem.Install(runtime);
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }
 
-    /// <summary>Asks for the first scene; it loads at the start of the next frame.</summary>
-    public static SceneLoadOperation LoadFirstScene(Runtime runtime) => runtime.Scenes.LoadScene(FirstScene);
+    /// <summary>Development only: a scene to start in instead of the first one (screenshots of later screens).</summary>
+    public const string StartSceneKey = "Dev:Scene";
+
+    /// <summary>Asks for the first scene (or `Dev:Scene`); it loads at the start of the next frame.</summary>
+    public static SceneLoadOperation LoadFirstScene(Runtime runtime) =>
+        runtime.Scenes.LoadScene(runtime.Services.TryGet<GameSettings>()?.Get(StartSceneKey) ?? FirstScene);
 }
