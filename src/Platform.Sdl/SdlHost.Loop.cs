@@ -57,7 +57,7 @@ public sealed unsafe partial class SdlHost
     {
         int windowWidth, windowHeight;
         SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
-        var box = Letterbox.Fit(windowWidth, windowHeight, _options.ScreenWidth, _options.ScreenHeight);
+        Letterbox box = WindowLetterbox();
         bool quitAsked = false;
         SDL_Event e;
         while (SDL_PollEvent(&e))
@@ -66,24 +66,24 @@ public sealed unsafe partial class SdlHost
             {
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                     SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
-                    box = Letterbox.Fit(windowWidth, windowHeight, _options.ScreenWidth, _options.ScreenHeight);
-                    if (_textActive) ApplyTextInputArea();
+                    box = WindowLetterbox();
+                    _textInput?.WindowResized();
                     continue;
                 case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
-                    _fullScreen = true;
+                    _display.FullScreen = true;
                     continue;
                 case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
-                    _fullScreen = false;
+                    _display.FullScreen = false;
                     continue;
                 case SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
                     // Every GPU copy is gone; they are uploaded again when next drawn.
                     _textures?.Clear();
-                    CreateTarget(_resolutionWidth, _resolutionHeight);
+                    CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
                     continue;
             }
             if (!_input.TryMap(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;
-            (FullScreenKeyAction fullScreenAction, bool passToGame) = FullScreenKeys.Decide(mapped, e.key.repeat, _fullScreen);
-            if (fullScreenAction == FullScreenKeyAction.Toggle) SetFullScreen(!_fullScreen);
+            (FullScreenKeyAction fullScreenAction, bool passToGame) = FullScreenKeys.Decide(mapped, e.key.repeat, _display.FullScreen);
+            if (fullScreenAction == FullScreenKeyAction.Toggle) SetFullScreen(!_display.FullScreen);
             else if (fullScreenAction == FullScreenKeyAction.Leave) SetFullScreen(false);
             if (!passToGame) continue;
             if (mapped.Kind == InputEventKind.Quit)
@@ -101,14 +101,16 @@ public sealed unsafe partial class SdlHost
 
     private float RealDelta(ulong previous, ulong now)
     {
-        if (previous == 0) return _targetFrameRate > 0 ? 1f / _targetFrameRate : 1f / 60;
+        int rate = _display.TargetFrameRate;
+        if (previous == 0) return rate > 0 ? 1f / rate : 1f / 60;
         return Math.Min((now - previous) / 1e9f, MaxDeltaSeconds);
     }
 
     private void Pace(ulong frameStart)
     {
-        if (_targetFrameRate <= 0) return;
-        ulong period = 1_000_000_000UL / (ulong)_targetFrameRate;
+        int rate = _display.TargetFrameRate;
+        if (rate <= 0) return;
+        ulong period = 1_000_000_000UL / (ulong)rate;
         ulong elapsed = SDL_GetTicksNS() - frameStart;
         if (elapsed < period) SDL_DelayPrecise(period - elapsed);
     }

@@ -22,8 +22,8 @@ public sealed unsafe partial class SdlHost
     private void Present(DrawList list)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_targetWidth != _resolutionWidth || _targetHeight != _resolutionHeight)
-            CreateTarget(_resolutionWidth, _resolutionHeight);
+        if (_targetWidth != _display.ScreenWidth || _targetHeight != _display.ScreenHeight)
+            CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
         long frame = FrameCount;
         DrawToTarget(list, frame);
 
@@ -122,8 +122,7 @@ public sealed unsafe partial class SdlHost
             string error = SDL_GetError() ?? "";
             if (_target == null) throw new InvalidOperationException($"cannot create the {width}x{height} screen: {error}");
             _log($"cannot render at {width}x{height} ({error}); staying at {_targetWidth}x{_targetHeight}", true);
-            _resolutionWidth = _targetWidth;
-            _resolutionHeight = _targetHeight;
+            _display.KeepResolution(_targetWidth, _targetHeight);
             return;
         }
         if (_target != null) SDL_DestroyTexture(_target);
@@ -140,7 +139,10 @@ public sealed unsafe partial class SdlHost
         SDL_SetRenderTarget(_renderer, previous);
     }
 
-    /// <inheritdoc/>
+    /// <summary>
+    /// The last rendered frame of the device screen at its rendering resolution, as a new
+    /// texture. Call it at the end of the frame (after present).
+    /// </summary>
     public Texture CaptureScreen()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

@@ -6,17 +6,20 @@ using static SDL.SDL3;
 namespace Tembrix.Platform.Sdl;
 
 /// <summary>
-/// The desktop host: a resizable SDL window that shows the device screen letterboxed,
-/// feeds the player's input to the game's frame loop and offers the device services
-/// (display, clipboard, text entry, screen capture, links).
+/// The desktop host: a resizable SDL window that shows the device screen letterboxed and
+/// feeds the player's input to the game's frame loop. Its services (display, clipboard,
+/// text entry, screen capture, links) are small classes that <see cref="SdlServices"/>
+/// registers with the runtime.
 /// </summary>
-public sealed unsafe partial class SdlHost : IDisplay, IClipboard, ITextInput, IScreenCapture, IUrlOpener, IDisposable
+public sealed unsafe partial class SdlHost : IDisposable
 {
     private readonly SdlHostOptions _options;
     private readonly Action<string, bool> _log;
     private readonly SdlInputMapper _input = new();
-    private readonly UrlOpenPolicy _urls;
     private readonly Action<DrawList> _present;
+    private readonly SdlDisplay _display;
+    private readonly SdlClipboard _clipboard;
+    private SdlTextInput? _textInput;
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
     private SdlTextureCache? _textures;
@@ -31,11 +34,9 @@ public sealed unsafe partial class SdlHost : IDisplay, IClipboard, ITextInput, I
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.ScreenHeight);
         _options = options;
         _log = options.Log ?? WriteToStandardError;
-        _urls = new UrlOpenPolicy(url => SDL_OpenURL(url), _log);
         _present = Present;
-        _resolutionWidth = options.ScreenWidth;
-        _resolutionHeight = options.ScreenHeight;
-        _targetFrameRate = options.TargetFrameRate;
+        _display = new SdlDisplay(this, options);
+        _clipboard = new SdlClipboard(_log);
 
         // Hints outlive a host; a host without a driver choice must not inherit the previous one's.
         if (options.Video is { } video) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
@@ -47,10 +48,11 @@ public sealed unsafe partial class SdlHost : IDisplay, IClipboard, ITextInput, I
         try
         {
             OpenWindow();
+            _textInput = new SdlTextInput(_window, WindowLetterbox, _log);
             _textures = new SdlTextureCache(_renderer, _log);
-            CreateTarget(_resolutionWidth, _resolutionHeight);
+            CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
             ApplyVsync();
-            KeepAwake = options.KeepAwake;
+            _display.KeepAwake = options.KeepAwake;
         }
         catch
         {
@@ -58,6 +60,18 @@ public sealed unsafe partial class SdlHost : IDisplay, IClipboard, ITextInput, I
             throw;
         }
     }
+
+    /// <summary>The device screen of this window (resolution, full screen, frame cap, screen saver).</summary>
+    public IDisplay Display => _display;
+
+    /// <summary>The system clipboard.</summary>
+    public IClipboard Clipboard => _clipboard;
+
+    /// <summary>Text entry of the game window.</summary>
+    public ITextInput TextInput => _textInput ?? throw new ObjectDisposedException(nameof(SdlHost));
+
+    /// <summary>Where the host's warnings and errors go (message, isError).</summary>
+    internal Action<string, bool> Log => _log;
 
     /// <summary>Name of the render driver in use (after any fallback).</summary>
     public string RendererName { get; private set; } = "";
@@ -111,15 +125,36 @@ public sealed unsafe partial class SdlHost : IDisplay, IClipboard, ITextInput, I
         _target = null;
         if (_renderer != null) SDL_DestroyRenderer(_renderer);
         _renderer = null;
-        if (_window != null)
-        {
-            if (_textActive) SDL_StopTextInput(_window);
-            SDL_DestroyWindow(_window);
-        }
+        _textInput?.Close();
+        if (_window != null) SDL_DestroyWindow(_window);
         _window = null;
-        _textActive = false;
-        if (_keepAwake) SDL_EnableScreenSaver();
+        if (_display.KeepAwake) SDL_EnableScreenSaver();
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    /// <summary>The device screen's place in the game window, in window points.</summary>
+    private Letterbox WindowLetterbox()
+    {
+        int windowWidth, windowHeight;
+        SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
+        return Letterbox.Fit(windowWidth, windowHeight, _options.ScreenWidth, _options.ScreenHeight);
+    }
+
+    internal void SetFullScreen(bool fullScreen)
+    {
+        if (!SDL_SetWindowFullscreen(_window, fullScreen))
+        {
+            _log($"cannot {(fullScreen ? "enter" : "leave")} full screen: {SDL_GetError()}", false);
+            return;
+        }
+        // The window manager confirms later (or never, without one); the events correct this.
+        _display.FullScreen = fullScreen;
+    }
+
+    internal void ApplyVsync()
+    {
+        // With a frame cap the host paces itself; vsync on top would halve odd rates.
+        if (_renderer != null) SDL_SetRenderVSync(_renderer, _display.TargetFrameRate > 0 ? 0 : 1);
     }
 
     private static void WriteToStandardError(string message, bool isError) =>

@@ -46,8 +46,9 @@ internal sealed unsafe class SdlTextureCache
         {
             entry = new Entry { Version = texture.Version - 1 };
             _entries.Add(texture, entry);
-            entry.Handle = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC,
-                texture.Width, texture.Height);
+            entry.Handle = SDL_CreateTexture(_renderer,
+                texture.Format == TextureFormat.Rgb24 ? SDL_PixelFormat.SDL_PIXELFORMAT_RGB24 : SDL_PIXELFORMAT_RGBA32,
+                SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, texture.Width, texture.Height);
             if (entry.Handle == null)
             {
                 _log($"cannot create texture '{texture.Name}' ({texture.Width}x{texture.Height}): {SDL_GetError()}", true);
@@ -65,7 +66,7 @@ internal sealed unsafe class SdlTextureCache
         {
             fixed (byte* pixels = texture.Pixels)
             {
-                if (!SDL_UpdateTexture(entry.Handle, null, (IntPtr)pixels, texture.Width * 4))
+                if (!SDL_UpdateTexture(entry.Handle, null, (IntPtr)pixels, texture.Width * texture.BytesPerPixel))
                     _log($"cannot upload texture '{texture.Name}': {SDL_GetError()}", true);
             }
             entry.Version = texture.Version;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AccountControll;
+using Tembrix.Game.Compliance;
 using Tembrix.Game.Config;
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Core;
@@ -18,8 +19,17 @@ internal sealed class GameFixture : IDisposable
 {
     public const string ManagerPath = "GameRoot/Canvas/PanelManager";
 
-    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null)
+    /// <param name="loadFirstScene">Load "SignAndRealName" now.</param>
+    /// <param name="settings">The game's settings.</param>
+    /// <param name="contentRoot">The folder with the scenes and assets (default: beside the tests).</param>
+    /// <param name="gate">
+    /// Let the startup gate and the consent screen run, as in the game. Without them (the default)
+    /// the first scene's panels stay as the scene file has them until a test opens one.
+    /// </param>
+    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null, string? contentRoot = null,
+        bool gate = false)
     {
+        _gate = gate;
         // Each test builds a fresh game; the singleton's cache must not point into an earlier one.
         Singleton_Mono<PanelManager>.ResetClassState();
         Log = new MemoryLogSink();
@@ -27,27 +37,22 @@ internal sealed class GameFixture : IDisposable
         log.AddSink(Log);
         Runtime = new Runtime(log) { Random = new Random(1) };
         Host = new HeadlessHost(Runtime, 1f / 60f);
-        Display = new HeadlessDisplay(1080, 2340);
-        Urls = new RecordingUrlOpener();
-        Runtime.Services.Register<IDisplay>(Display);
-        Runtime.Services.Register<IUrlOpener>(Urls);
-        Audio = new RecordingAudioOutput();
-        Network = new FixedNetworkStatus(NetworkReachability.ReachableViaLocalAreaNetwork);
-        Permissions = new ScriptedPermissions();
-        Runtime.Services.Register<IAudioOutput>(Audio);
-        Runtime.Services.Register<INetworkStatus>(Network);
-        Runtime.Services.Register<IPermissions>(Permissions);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), AppContext.BaseDirectory);
+        Services = new HeadlessServices(1080, 2340);
+        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services, contentRoot ?? AppContext.BaseDirectory);
         if (loadFirstScene) LoadFirstScene();
     }
 
+    private readonly bool _gate;
+
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
-    public HeadlessDisplay Display { get; }
-    public RecordingUrlOpener Urls { get; }
-    public RecordingAudioOutput Audio { get; }
-    public FixedNetworkStatus Network { get; }
-    public ScriptedPermissions Permissions { get; }
+    /// <summary>The headless twins of the desktop host's services, as the game sees them.</summary>
+    public HeadlessServices Services { get; }
+    public HeadlessDisplay Display => Services.Display;
+    public RecordingUrlOpener Urls => Services.Urls;
+    public RecordingAudioOutput Audio => Services.Audio;
+    public FixedNetworkStatus Network => Services.Network;
+    public ScriptedPermissions Permissions => Services.Permissions!;
     public MemoryLogSink Log { get; }
 
     /// <summary>The manager that the scene file carries (found by path, not through the singleton).</summary>
@@ -58,11 +63,18 @@ internal sealed class GameFixture : IDisposable
     public void LoadFirstScene()
     {
         var op = GameBootstrap.LoadFirstScene(Runtime);
-        for (int i = 0; i < 5 && !op.IsDone; i++) Host.Step();
-        Assert.True(op.IsDone, "the first scene did not finish loading");
+        // Disabled before their start steps, they never open anything.
+        if (!_gate) op.Completed += _ => StandAside(Find("GameRoot"));
+        Host.StepUntil(() => op.IsDone, 5 * Host.FixedDelta, "the first scene to load");
         Assert.Empty(op.Errors);
         AssertNoErrors();
     }
+
+    private static void StandAside(GameObject root) => root.VisitSubtree(go =>
+    {
+        foreach (Component c in go.Components)
+            if (c is CheakTime or ConsentScreen) c.Enabled = false;
+    });
 
     /// <summary>Loads a scene of the game (single) and runs until it is in.</summary>
     public void LoadScene(string name)
@@ -103,6 +115,9 @@ internal sealed class GameFixture : IDisposable
     }
 
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    /// <inheritdoc cref="HeadlessHost.StepUntil"/>
+    public int StepUntil(Func<bool> condition, double maxSeconds, string reason) => Host.StepUntil(condition, maxSeconds, reason);
 
     /// <summary>The device-screen point (pixels, y down) of the centre of an element.</summary>
     public static Vector2 ScreenCentre(GameObject element)

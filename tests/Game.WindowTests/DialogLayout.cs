@@ -21,14 +21,13 @@ internal sealed record DialogLayout(Vector2 ConfirmCentre, RectI Window)
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var runtime = new Runtime(log);
-        runtime.Services.Register<IDisplay>(new HeadlessDisplay(screenWidth, screenHeight));
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?> { ["Dev:Showcase"] = "dialog1" }));
+        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?> { ["Dev:Showcase"] = "dialog1" }),
+            new HeadlessServices(screenWidth, screenHeight));
         GameBootstrap.LoadFirstScene(runtime);
         var host = new HeadlessHost(runtime);
         try
         {
-            host.StepSeconds(1.5);
-            Assert.True(lines.Contains(LogLevel.Info, "'dialog1' shown"), $"the dialog did not finish opening headless:\n{lines}");
+            host.StepUntil(() => lines.Contains(LogLevel.Info, "'dialog1' shown"), 1.5, "the one-button dialog to finish opening headless");
             GameObject panel = runtime.FindObject("AccountSystemInfoPanel") ?? throw new InvalidOperationException("no open dialog");
             GameObject sure = ExtentFunctionClass.FindChildGameObject(panel, "Btn_Sure") ?? throw new InvalidOperationException("no Btn_Sure");
             RectF button = ScreenBounds(sure.RectTransform!);

@@ -128,8 +128,8 @@ internal static class UiScenario
             runtime.Shutdown();
             return (null, used, video);
         }
-        if (halfResolution) host.SetResolution(540, 1170, fullScreen: false);
-        runtime.Services.Register<IDisplay>(host);
+        if (halfResolution) host.Display.SetResolution(540, 1170, fullScreen: false);
+        new SdlServices(host).Register(runtime);
         UiSystem.Install(runtime);
         UiScreen.Build();
         var sampler = new FrameSampler(Frames, () => TweenLoop.AllPlays);

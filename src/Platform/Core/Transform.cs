@@ -64,6 +64,89 @@ public class Transform : Component
     /// <summary>Matrix from this transform's local space to its root's space.</summary>
     public Matrix4x4 LocalToRootMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToRootMatrix;
 
+    /// <summary>
+    /// Matrix from local space to world space (row vectors: <c>Vector3.Transform(p, m)</c>).
+    /// World space is left-handed: x right, y up, z forward.
+    /// </summary>
+    public Matrix4x4 LocalToWorldMatrix => LocalToRootMatrix;
+
+    /// <summary>Position in world space. Setting it moves the object so that its pivot lands there.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.LocalToWorldMatrix);
+        set
+        {
+            if (Parent is null || !Matrix4x4.Invert(Parent.LocalToWorldMatrix, out Matrix4x4 toParent)) LocalPosition = value;
+            else LocalPosition = Vector3.Transform(value, toParent);
+        }
+    }
+
+    /// <summary>Rotation in world space (the parents' rotations applied after the own one).</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
+        set => LocalRotation = Parent is null
+            ? Quaternion.Normalize(value)
+            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+    }
+
+    /// <summary>
+    /// The local z axis in world space. Setting it turns the object so that it looks along the
+    /// given direction with its up axis as close to world up as possible; a zero vector is ignored.
+    /// </summary>
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set
+        {
+            if (value.LengthSquared() < 1e-12f) return;
+            Rotation = LookRotation(value, Vector3.UnitY);
+        }
+    }
+
+    /// <summary>The local y axis in world space.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>The local x axis in world space.</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>
+    /// Sets the local rotation from angles in degrees about x, y and z, applied z first, then x,
+    /// then y (roll, pitch, yaw). A positive y angle turns forward towards right.
+    /// </summary>
+    public void SetLocalEulerAngles(Vector3 degrees)
+    {
+        const float toRadians = MathF.PI / 180f;
+        LocalRotation = Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
+    }
+
+    /// <summary>Turns the object so that its forward axis points at <paramref name="worldPoint"/>.</summary>
+    public void LookAt(Vector3 worldPoint) => Forward = worldPoint - Position;
+
+    /// <summary>
+    /// The rotation that maps the z axis onto <paramref name="forward"/> and the y axis as close
+    /// to <paramref name="up"/> as it can; when the two are parallel another up is chosen.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        Vector3 f = Vector3.Normalize(forward);
+        Vector3 right = Vector3.Cross(up, f);
+        if (right.LengthSquared() < 1e-10f)
+        {
+            // Looking straight up or down: tip the head back (or forward) as a person would.
+            Vector3 hint = MathF.Abs(f.Z) < 0.9f ? (f.Y >= 0f ? -Vector3.UnitZ : Vector3.UnitZ) : Vector3.UnitY;
+            right = Vector3.Cross(hint, f);
+        }
+        right = Vector3.Normalize(right);
+        Vector3 u = Vector3.Cross(f, right);
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
     /// <summary>Finds a direct child by exact name, or null.</summary>
     public Transform? FindDirectChild(string name)
     {

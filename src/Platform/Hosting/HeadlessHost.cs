@@ -37,6 +37,29 @@ public sealed class HeadlessHost
     /// <summary>Runs as many frames as make up <paramref name="seconds"/> (rounded up).</summary>
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FixedDelta - 1e-6));
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, checking it before the first
+    /// frame and after each one, for at most <paramref name="maxSeconds"/> of game time.
+    /// Returns the frames stepped.
+    /// </summary>
+    /// <param name="condition">What the caller waits for.</param>
+    /// <param name="maxSeconds">Game time to give up after.</param>
+    /// <param name="reason">What is awaited, in words, for the failure message.</param>
+    /// <exception cref="TimeoutException">The condition still did not hold after <paramref name="maxSeconds"/>.</exception>
+    public int StepUntil(Func<bool> condition, double maxSeconds, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxSeconds);
+        int limit = (int)Math.Ceiling(maxSeconds / FixedDelta - 1e-6);
+        for (int frames = 0; ; frames++)
+        {
+            if (condition()) return frames;
+            if (frames >= limit)
+                throw new TimeoutException($"waited {maxSeconds:0.###} s of game time ({frames} frames) for {reason}, in vain");
+            Step();
+        }
+    }
+
     /// <summary>Queues an input event for the next frame.</summary>
     public void Send(in InputEvent inputEvent) => Runtime.EnqueueInput(inputEvent);
 

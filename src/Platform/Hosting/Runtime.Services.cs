@@ -6,15 +6,42 @@ namespace Tembrix.Platform.Hosting;
 public sealed partial class Runtime
 {
     private MainThreadQueue? _mainThread;
+    private readonly CancellationTokenSource _stopping = new();
 
     /// <summary>Work posted from other threads (web replies, native replies), run at the start of the next frame.</summary>
     public MainThreadQueue MainThread => _mainThread ??= new MainThreadQueue(Log);
 
-    /// <summary>The preferences store (in memory until the host sets a file-backed one).</summary>
-    public IPreferences Preferences { get; set; } = new MemoryPreferences();
+    /// <summary>
+    /// Cancelled when the runtime shuts down (the game quits): work running off the main thread
+    /// (web requests) stops on it.
+    /// </summary>
+    public CancellationToken Stopping => _stopping.Token;
 
-    /// <summary>The local wall clock (date, weekday, hour). Settable clocks advance with unscaled frame time.</summary>
-    public IWallClock Clock { get; set; } = new SettableWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local), TimeSpan.Zero, frozen: true);
+    /// <summary>
+    /// The preferences store (in memory until the program sets a file-backed one). A shortcut
+    /// onto <see cref="Services"/>: the same object as <c>Services.Get&lt;IPreferences&gt;()</c>.
+    /// </summary>
+    public IPreferences Preferences
+    {
+        get => Services.Get<IPreferences>();
+        set => Services.Register(value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    /// <summary>
+    /// The local wall clock (date, weekday, hour); settable clocks advance with unscaled frame
+    /// time. A shortcut onto <see cref="Services"/>, as <see cref="Preferences"/> is.
+    /// </summary>
+    public IWallClock Clock
+    {
+        get => Services.Get<IWallClock>();
+        set => Services.Register(value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    private void RegisterDefaultServices()
+    {
+        Services.Register<IPreferences>(new MemoryPreferences());
+        Services.Register<IWallClock>(new SettableWallClock(HeadlessServices.DefaultNow, TimeSpan.Zero, frozen: true));
+    }
 
     /// <summary>The source of uniform random numbers; tests give it a seed.</summary>
     public Random Random { get; set; } = new();
@@ -35,6 +62,7 @@ public sealed partial class Runtime
 
     partial void ShutdownServicesCore()
     {
+        _stopping.Cancel();
         if (Preferences is FilePreferences file) file.Flush();
     }
 }

@@ -6,6 +6,7 @@ using Tembrix.Platform.Routines;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Tweens;
+using Tembrix.Platform.World;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -13,7 +14,7 @@ namespace Tembrix.Platform.Hosting;
 /// The runtime: scenes, lifecycle, routines, timers, tweens and services, driven one
 /// frame at a time by a host. Frame order, kept here and nowhere else:
 /// main-thread queue → scene loads → input → starts → frame steps → timers → routines →
-/// tweens → late steps → audio mix → layout → draw list → present → end-of-frame routines →
+/// tweens → late steps → audio mix → layout → draw list (world stage, then canvases) → present → end-of-frame routines →
 /// deferred destroys → preference saves.
 /// </summary>
 public sealed partial class Runtime : IFrameDriver
@@ -34,8 +35,10 @@ public sealed partial class Runtime : IFrameDriver
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Timers = new TimerScheduler(this);
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(Time, Log);
         Scenes = new SceneManager(this);
+        World = new WorldStage(this);
+        RegisterDefaultServices();
         t_current = this;
     }
 
@@ -59,8 +62,13 @@ public sealed partial class Runtime : IFrameDriver
     public TimerScheduler Timers { get; }
     /// <summary>Running tweens.</summary>
     public TweenManager Tweens { get; }
-    /// <summary>Platform services by interface.</summary>
+    /// <summary>
+    /// Platform services by interface: the one way game code reaches the host's services
+    /// (registered by <see cref="HostServices.Register"/>) and the runtime's stores.
+    /// </summary>
     public ServiceRegistry Services { get; } = new();
+    /// <summary>The world stage: main camera, quads and lines, drawn behind the user interface.</summary>
+    public WorldStage World { get; }
     /// <summary>The user-interface toolkit's frame stages, when one is attached.</summary>
     public IUiSystem? Ui { get; set; }
     /// <summary>The geometry of the last frame.</summary>
@@ -98,6 +106,14 @@ public sealed partial class Runtime : IFrameDriver
         Lifecycle.RunLateUpdates();
         MixAudio();
         DrawList.Clear();
+        try
+        {
+            World.Draw(DrawList);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"world stage drawing failed: {e}");
+        }
         if (Ui is not null)
         {
             try
@@ -149,7 +165,7 @@ public sealed partial class Runtime : IFrameDriver
         _inputRunning.Clear();
     }
 
-    /// <summary>Destroys an object (with its subtree) or a component at the end of the frame, or after <paramref name="delaySeconds"/>.</summary>
+    /// <summary>Destroys an object (with its subtree), a component or a texture at the end of the frame, or after <paramref name="delaySeconds"/>.</summary>
     public void Destroy(EngineObject target, float delaySeconds = 0f)
     {
         if (target.IsDestroyed) return;
@@ -161,6 +177,7 @@ public sealed partial class Runtime : IFrameDriver
     {
         if (target is GameObject go) Lifecycle.DestroyNow(go);
         else if (target is Component c) Lifecycle.DestroyNow(c);
+        else if (target is Texture texture) texture.Release();
     }
 
     private void RunDestroys()

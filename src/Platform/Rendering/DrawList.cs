@@ -72,6 +72,28 @@ public sealed class DrawList
         IndexCount += 6;
     }
 
+    /// <summary>
+    /// Adds a convex polygon given by its corners in order (either winding), as a fan of
+    /// triangles from the first corner. Fewer than three corners add nothing.
+    /// </summary>
+    public void AddPolygon(Texture? texture, RectI? clip, ReadOnlySpan<DrawVertex> corners)
+    {
+        int n = corners.Length;
+        if (n < 3) return;
+        BeginGeometry(texture, clip, n, (n - 2) * 3);
+        int v = VertexCount;
+        corners.CopyTo(_vertices.AsSpan(v, n));
+        int i = IndexCount;
+        for (int k = 1; k < n - 1; k++)
+        {
+            _indices[i++] = v;
+            _indices[i++] = v + k;
+            _indices[i++] = v + k + 1;
+        }
+        VertexCount += n;
+        IndexCount = i;
+    }
+
     /// <summary>Adds an axis-aligned quad.</summary>
     public void AddRect(Texture? texture, RectI? clip, float x, float y, float width, float height, Vector4 uv, Color color) =>
         AddQuad(texture, clip, new(x, y), new(x + width, y), new(x + width, y + height), new(x, y + height), uv, color);
@@ -85,8 +107,8 @@ public sealed class DrawList
             _batchTexture = texture;
             _batchClip = clip;
         }
-        if (VertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        if (IndexCount + indices > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
+        if (VertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + vertices));
+        if (IndexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, IndexCount + indices));
     }
 
     private void FlushBatch()

@@ -4,7 +4,7 @@ namespace Tembrix.Platform.Rendering;
 public static class ImageCompare
 {
     /// <summary>
-    /// Compares two images channel by channel. <c>MeanAbsDiff</c> is the mean absolute
+    /// Compares two images channel by channel (an RGB image counts as opaque). <c>MeanAbsDiff</c> is the mean absolute
     /// difference over all channels (0 to 255); <c>PixelsOverThreshold</c> counts the
     /// pixels where any channel differs by more than <paramref name="channelThreshold"/>.
     /// </summary>
@@ -16,17 +16,21 @@ public static class ImageCompare
         if (a.Width != b.Width || a.Height != b.Height)
             throw new ArgumentException($"sizes differ: {a.Width}x{a.Height} and {b.Width}x{b.Height}", nameof(b));
         byte[] pa = a.Pixels, pb = b.Pixels;
+        int sa = a.BytesPerPixel, sb = b.BytesPerPixel;
         long sum = 0;
         int over = 0;
-        for (int i = 0; i < pa.Length; i += 4)
+        int pixels = a.Width * a.Height;
+        for (int p = 0; p < pixels; p++)
         {
-            int dr = Math.Abs(pa[i] - pb[i]);
-            int dg = Math.Abs(pa[i + 1] - pb[i + 1]);
-            int db = Math.Abs(pa[i + 2] - pb[i + 2]);
-            int da = Math.Abs(pa[i + 3] - pb[i + 3]);
+            int i = p * sa, j = p * sb;
+            int dr = Math.Abs(pa[i] - pb[j]);
+            int dg = Math.Abs(pa[i + 1] - pb[j + 1]);
+            int db = Math.Abs(pa[i + 2] - pb[j + 2]);
+            // An RGB image is opaque.
+            int da = Math.Abs((sa == 4 ? pa[i + 3] : 255) - (sb == 4 ? pb[j + 3] : 255));
             sum += dr + dg + db + da;
             if (dr > channelThreshold || dg > channelThreshold || db > channelThreshold || da > channelThreshold) over++;
         }
-        return ((double)sum / pa.Length, over);
+        return ((double)sum / (pixels * 4.0), over);
     }
 }

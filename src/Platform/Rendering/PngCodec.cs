@@ -28,13 +28,14 @@ public static class PngCodec
         return new Texture(name, image.Width, image.Height, image.Data);
     }
 
-    /// <summary>Encodes the texture's pixels as a PNG file image.</summary>
+    /// <summary>Encodes the texture's pixels as a PNG file image (RGB or RGBA, as the texture is).</summary>
     public static byte[] Encode(Texture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
         using var stream = new MemoryStream(texture.Width * texture.Height + 1024);
         new ImageWriter().WritePng(texture.Pixels, texture.Width, texture.Height,
-            StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+            texture.Format == TextureFormat.Rgb24 ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha,
+            stream);
         return stream.ToArray();
     }
 

@@ -1,5 +1,6 @@
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Routines;
+using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Scenes;
 
@@ -25,9 +26,9 @@ public sealed class SceneLoadOperation : IAwaitable
     /// <summary>Runs when the load finished (successfully or not).</summary>
     public event Action<SceneLoadOperation>? Completed;
 
-    internal void Complete()
+    internal void Complete(GameLog log)
     {
         IsDone = true;
-        Completed?.Invoke(this);
+        GuardedCall.Run(Completed, this, log, $"a handler of the load of scene '{SceneName}'");
     }
 }

@@ -110,7 +110,7 @@ public sealed class SceneManager
             _runtime.Log.Error($"scene '{op.SceneName}' was not loaded ({errors.Count} error(s))");
             op.Errors = errors;
             Discard(scene);
-            op.Complete();
+            op.Complete(_runtime.Log);
             return;
         }
         if (op.Mode == LoadSceneMode.Single)
@@ -123,7 +123,7 @@ public sealed class SceneManager
         foreach (GameObject root in scene.RootObjects.ToArray()) root.BringToLife(_runtime.Lifecycle);
         op.Scene = scene;
         _runtime.Log.Info($"scene '{scene.Name}' loaded ({op.Mode})");
-        op.Complete();
+        op.Complete(_runtime.Log);
     }
 
     /// <summary>Unloads a scene now: its objects are destroyed with their hooks.</summary>

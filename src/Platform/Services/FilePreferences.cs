@@ -24,6 +24,8 @@ public sealed class FilePreferences : IPreferences
     // A damaged file that could not be moved aside yet; it must not be overwritten.
     private bool _setAsidePending;
     private string? _lastFailure;
+    // What stood in the way of saving at start; said once, and failed saves for the same reason stay quiet.
+    private string? _blockerAtStart;
 
     /// <summary>Opens the store, reading the file if there is one.</summary>
     /// <param name="path">The JSON file; its folder is created on the first save.</param>
@@ -137,7 +139,8 @@ public sealed class FilePreferences : IPreferences
             // Keep the values and try again after another delay.
             _dirty = true;
             _dirtyFor = 0;
-            if (!quietRepeat || e.Message != _lastFailure)
+            var toldAtStart = _blockerAtStart is not null && Blocker() == _blockerAtStart;
+            if (!toldAtStart && (!quietRepeat || e.Message != _lastFailure))
             {
                 _log.Error($"Could not save preferences to '{Path}': {e.Message} The values are kept and saving is retried.");
             }
@@ -205,6 +208,13 @@ public sealed class FilePreferences : IPreferences
 
     private void Load()
     {
+        if (Blocker() is { } blocker)
+        {
+            _blockerAtStart = blocker;
+            _log.Error($"Preferences cannot be saved to '{Path}': {blocker}. This run keeps them in memory only; move it away and they are saved again.");
+            return;
+        }
+
         if (!File.Exists(Path))
         {
             return;
@@ -226,6 +236,30 @@ public sealed class FilePreferences : IPreferences
             _table.Clear();
             SetAside(problem);
         }
+    }
+
+    /// <summary>What makes every save fail before one is tried: a folder in the file's place or a file in a folder's.</summary>
+    private string? Blocker()
+    {
+        if (Directory.Exists(Path))
+        {
+            return "a folder has that name";
+        }
+
+        for (var folder = System.IO.Path.GetDirectoryName(Path); !string.IsNullOrEmpty(folder); folder = System.IO.Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return $"'{folder}' is a file, not a folder";
+            }
+
+            if (Directory.Exists(folder))
+            {
+                return null;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Fills the table from the file's bytes; the reason when they are not a valid store.</summary>

@@ -188,10 +188,26 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// A size written <c>WIDTHxHEIGHT</c> (for example <c>1080x2340</c>), both positive.
-    /// Null when unset; null and a warning when malformed.
+    /// An integer setting that must lie in [<paramref name="min"/>, <paramref name="max"/>]; a value
+    /// that is not a whole number or lies outside gives the default and one warning.
     /// </summary>
-    public (int W, int H)? GetSize(string key)
+    public int GetInt(string key, int def, int min, int max)
+    {
+        var value = GetInt(key, def);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        Warn(key, $"{key} is {Show(key, value.ToString(CultureInfo.InvariantCulture))}, outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {def.ToString(CultureInfo.InvariantCulture)}.");
+        return def;
+    }
+
+    /// <summary>
+    /// A size written <c>WIDTHxHEIGHT</c> (for example <c>1080x2340</c>), both positive and at
+    /// most <paramref name="maxSide"/>. Null when unset; null and a warning when malformed or too large.
+    /// </summary>
+    public (int W, int H)? GetSize(string key, int maxSide = 8192)
     {
         var raw = NonBlank(Get(key));
         if (raw is null)
@@ -206,7 +222,13 @@ public sealed class GameSettings
             && int.TryParse(text.AsSpan(x + 1).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w > 0 && h > 0)
         {
-            return (w, h);
+            if (w <= maxSide && h <= maxSide)
+            {
+                return (w, h);
+            }
+
+            Warn(key, $"{key} is {Show(key, raw)}, larger than {maxSide.ToString(CultureInfo.InvariantCulture)} on a side; ignored.");
+            return null;
         }
 
         Warn(key, $"{key} is {Show(key, raw)}, not a size such as 1080x2340; ignored.");

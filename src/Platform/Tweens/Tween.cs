@@ -1,4 +1,5 @@
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Tweens;
 
@@ -32,6 +33,8 @@ public abstract class Tween
 
     internal double StartTime;
     internal bool InSequence;
+    // Where a throwing completion action is reported; set when the tween is played.
+    internal GameLog? Log;
 
     /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease ease)
@@ -59,6 +62,9 @@ public abstract class Tween
         IsDone = true;
         WasKilled = true;
     }
+
+    /// <summary>" on 'name'" of the target, for log lines.</summary>
+    private protected string OnWhat() => Target is null ? "" : $" on '{Target.Name}'";
 
     /// <summary>Captures the start value; called at the first step.</summary>
     protected abstract void Begin();
@@ -89,7 +95,7 @@ public abstract class Tween
         Advance(t >= 1f ? Duration : elapsed, t >= 1f ? 1f : Easing.Evaluate(Ease, t));
         if (t < 1f) return false;
         IsDone = true;
-        _onComplete?.Invoke();
+        GuardedCall.Run(_onComplete, Log, $"completion of {GetType().Name}{OnWhat()}");
         return true;
     }
 }

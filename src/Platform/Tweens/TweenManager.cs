@@ -1,4 +1,5 @@
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Tweens;
 
@@ -6,9 +7,14 @@ namespace Tembrix.Platform.Tweens;
 public sealed class TweenManager
 {
     private readonly GameTime _time;
+    private readonly GameLog _log;
     private readonly List<Tween> _running = new(64);
 
-    internal TweenManager(GameTime time) => _time = time;
+    internal TweenManager(GameTime time, GameLog log)
+    {
+        _time = time;
+        _log = log;
+    }
 
     /// <summary>Tweens that have not ended.</summary>
     public int RunningCount => _running.Count;
@@ -18,6 +24,7 @@ public sealed class TweenManager
     {
         if (tween.InSequence) throw new InvalidOperationException("a tween inside a sequence is run by the sequence");
         tween.StartTime = _time.Time;
+        tween.Log = _log;
         _running.Add(tween);
         return tween;
     }
@@ -42,7 +49,17 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             Tween t = _running[i];
-            if (!t.IsDone) t.Run(now - t.StartTime);
+            if (t.IsDone) continue;
+            try
+            {
+                t.Run(now - t.StartTime);
+            }
+            catch (Exception e)
+            {
+                // A tween that cannot apply its value stops; the other tweens of the frame go on.
+                t.Kill();
+                _log.Error($"{t.GetType().Name}{(t.Target is null ? "" : $" on '{t.Target.Name}'")} failed and was stopped: {e}");
+            }
         }
         _running.RemoveAll(static t => t.IsDone);
     }

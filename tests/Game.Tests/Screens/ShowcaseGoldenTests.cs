@@ -63,12 +63,8 @@ public class ShowcaseGoldenTests
             ScreenshotPath = shot,
             Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
         });
-        runtime.Services.Register<IDisplay>(host);
-        runtime.Services.Register<IClipboard>(host);
-        runtime.Services.Register<ITextInput>(host);
-        runtime.Services.Register<IUrlOpener>(host);
         var settings = GameSettings.FromValues(new Dictionary<string, string?> { ["Dev:Showcase"] = showcase });
-        GameBootstrap.Configure(runtime, settings, AppContext.BaseDirectory);
+        GameBootstrap.Configure(runtime, settings, new SdlServices(host), AppContext.BaseDirectory);
         GameBootstrap.LoadFirstScene(runtime);
         try
         {

@@ -22,7 +22,7 @@ public unsafe class SdlHostLoopTests
         SdlHost? hostRef = null;
         var driver = new ScriptedDriver
         {
-            AfterPresent = _ => fullScreen.Add(hostRef!.FullScreen),
+            AfterPresent = _ => fullScreen.Add(hostRef!.Display.FullScreen),
             Build = (frame, _) =>
             {
                 if (frame != 0) return;
@@ -90,8 +90,8 @@ public unsafe class SdlHostLoopTests
     public void Clipboard_text_round_trips()
     {
         using var host = new SdlHost(HeadlessHost.Options());
-        host.SetText("grüße 你好 😀");
-        Assert.Equal("grüße 你好 😀", host.GetText());
+        host.Clipboard.SetText("grüße 你好 😀");
+        Assert.Equal("grüße 你好 😀", host.Clipboard.GetText());
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public sealed class SdlHostRenderTests : IDisposable
     public void Half_resolution_halves_the_capture_and_keeps_the_picture(string renderer)
     {
         Texture full = RunScene(renderer, "full.png");
-        Texture half = RunScene(renderer, "half.png", host => host.SetResolution(540, 1170, false));
+        Texture half = RunScene(renderer, "half.png", host => host.Display.SetResolution(540, 1170, false));
 
         Assert.Equal((540, 1170), (half.Width, half.Height));
         foreach (var (x, y, r, g, b, what) in Expected) AssertColour(half, x / 2, y / 2, r, g, b, what);

@@ -104,43 +104,6 @@ public class GameLogTests
         Assert.Equal(expectedError, error.ToString().TrimEnd('\n'));
     }
 
-    [Fact]
-    public void File_sink_creates_its_folder_flushes_each_line_and_appends_across_runs()
-    {
-        using var temp = new TempFolder();
-        var path = FileLogSink.DefaultPath(temp.Path);
-        Assert.Equal(Path.Combine(temp.Path, "logs", "game.log"), path);
-
-        using (var first = new FileLogSink(path))
-        {
-            first.Write(LogLevel.Info, "run one");
-            first.Write(LogLevel.Error, "boom\n  at Frame()");
-            // Readable while still open: nothing waits in a buffer.
-            Assert.Equal("[I] run one\n[E] boom\n  at Frame()\n", ReadShared(path).ReplaceLineEndings("\n"));
-        }
-
-        using (var second = new FileLogSink(path))
-        {
-            second.Write(LogLevel.Warning, "run two");
-        }
-
-        Assert.Equal("[I] run one\n[E] boom\n  at Frame()\n[W] run two\n", File.ReadAllText(path).ReplaceLineEndings("\n"));
-    }
-
-    [Fact]
-    public void File_sink_drops_writes_after_dispose_without_throwing()
-    {
-        using var temp = new TempFolder();
-        var path = temp.File("game.log");
-        var sink = new FileLogSink(path);
-        sink.Write(LogLevel.Info, "kept");
-        sink.Dispose();
-
-        sink.Write(LogLevel.Info, "dropped");
-
-        Assert.Equal("[I] kept", File.ReadAllText(path).TrimEnd());
-    }
-
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -248,6 +248,43 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("-5", 60)]
+    [InlineData("1001", 60)]
+    [InlineData("-2147483648", 60)]
+    [InlineData("0", 0)]
+    [InlineData("1000", 1000)]
+    [InlineData("144", 144)]
+    public void Numbers_outside_their_range_give_the_default_and_one_warning(string text, int expected)
+    {
+        var settings = GameSettings.FromValues(new Dictionary<string, string?> { ["Host:FrameRate"] = text });
+
+        Assert.Equal(expected, settings.GetInt("Host:FrameRate", 60, 0, 1000));
+        Assert.Equal(expected, settings.GetInt("Host:FrameRate", 60, 0, 1000));
+        if (expected.ToString(System.Globalization.CultureInfo.InvariantCulture) == text)
+        {
+            Assert.Empty(settings.Warnings);
+        }
+        else
+        {
+            var warning = Assert.Single(settings.Warnings);
+            Assert.Contains("Host:FrameRate", warning, StringComparison.Ordinal);
+            Assert.Contains("using 60", warning, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("8192x8192", true)]
+    [InlineData("8193x100", false)]
+    [InlineData("100x100000", false)]
+    public void Sizes_beyond_the_largest_side_are_refused_with_one_warning(string text, bool accepted)
+    {
+        var settings = GameSettings.FromValues(new Dictionary<string, string?> { ["Device:Screen"] = text });
+
+        Assert.Equal(accepted, settings.GetSize("Device:Screen") is not null);
+        Assert.Equal(accepted ? 0 : 1, settings.Warnings.Count);
+    }
+
+    [Theory]
     [InlineData("2025-12-24T18:30:00", 2025, 12, 24, 18, 30, 0)]
     [InlineData("2025-12-24T18:30", 2025, 12, 24, 18, 30, 0)]
     [InlineData("2025-12-24 07:05:09", 2025, 12, 24, 7, 5, 9)]

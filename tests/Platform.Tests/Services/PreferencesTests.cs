@@ -305,7 +305,11 @@ public sealed class FilePreferencesTests : IDisposable
             unblock = () => File.Delete(parent);
         }
 
+        // Said once at start, before any save is tried; the failed saves for that reason add nothing.
         var prefs = Open(path);
+        var told = Assert.Single(_sink.Lines);
+        Assert.Equal(LogLevel.Error, told.Level);
+        Assert.Contains(blocker == "path is a folder" ? "a folder has that name" : "is a file, not a folder", told.Message, StringComparison.Ordinal);
         prefs.SetString("kept", "yes");
         prefs.Save();
 

@@ -144,7 +144,7 @@ public class DrawingTests
     public void CanvasScalesToFitTheDisplay()
     {
         var f = new UiFixture();
-        f.Runtime.Services.Register<Hosting.IDisplay>(new FakeDisplay(540, 1400));
+        f.Runtime.Services.Register<Platform.Hosting.IDisplay>(new FakeDisplay(540, 1400));
         f.Rect("Box", 0, 0, 1080, 2340).AddComponent<Image>();
         f.Host.Step();
         ReadOnlySpan<DrawVertex> v = f.LastFrame!.Vertices;

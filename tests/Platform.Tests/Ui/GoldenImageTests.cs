@@ -41,7 +41,7 @@ public class GoldenImageTests
             KeepAwake = false,
             ScreenshotPath = shot,
         });
-        runtime.Services.Register<IDisplay>(host);
+        new SdlServices(host).Register(runtime);
         InputField field = ToolkitScene.Build();
         field.ActivateInputField();
         try

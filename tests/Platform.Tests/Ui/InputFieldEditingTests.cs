@@ -44,7 +44,7 @@ public class InputFieldEditingTests
         x.Run(script);
         Assert.Equal(text, x.Field.Text);
         Assert.Equal(caret, x.Field.CaretIndex);
-        Assert.Equal(clipboard, x.Clipboard.Text);
+        Assert.Equal(clipboard, x.Clipboard.GetText());
         Assert.Equal(text, x.Text.Text);
     }
 
@@ -104,7 +104,7 @@ public class InputFieldEditingTests
         x.Run("clip:keep|key:A+Cmd|key:C+Cmd|key:X+Cmd|key:End|type:1");
         Assert.Equal("secret1", x.Field.Text);
         Assert.Equal("*******", x.Text.Text);
-        Assert.Equal("keep", x.Clipboard.Text);
+        Assert.Equal("keep", x.Clipboard.GetText());
     }
 
     [Fact]

@@ -9,8 +9,8 @@ internal sealed class InputFieldFixture
 {
     public InputFieldFixture(string initial = "", int limit = 0, bool withClipboard = true)
     {
-        if (withClipboard) F.Runtime.Services.Register<Hosting.IClipboard>(Clipboard);
-        F.Runtime.Services.Register<Hosting.ITextInput>(TextInput);
+        if (withClipboard) F.Runtime.Services.Register<Platform.Hosting.IClipboard>(Clipboard);
+        F.Runtime.Services.Register<Platform.Hosting.ITextInput>(TextInput);
         GameObject go = F.Rect("Field", 0, 0, 600, 100);
         go.AddComponent<Image>();
         GameObject text = UiFixture.Rect("Text", go.Transform, 0, 0, 580, 90);
@@ -33,8 +33,8 @@ internal sealed class InputFieldFixture
     public InputField Field { get; }
     public TextBlock Text { get; }
     public TextBlock Placeholder { get; }
-    public MemoryClipboard Clipboard { get; } = new();
-    public RecordingTextInput TextInput { get; } = new();
+    public Platform.Hosting.MemoryClipboard Clipboard { get; } = new();
+    public Platform.Hosting.RecordingTextInput TextInput { get; } = new();
     public List<string> Changes { get; } = new();
     public List<string> Ends { get; } = new();
 
@@ -53,7 +53,7 @@ internal sealed class InputFieldFixture
                 case "type": F.Host.Send(InputEvent.TextCommitted(arg)); break;
                 case "ime": F.Host.Send(InputEvent.Composition(arg, arg.Length)); break;
                 case "caret": Field.CaretIndex = int.Parse(arg); break;
-                case "clip": Clipboard.Text = arg; break;
+                case "clip": Clipboard.SetText(arg); break;
                 case "key":
                     string[] parts = arg.Split('+');
                     KeyModifiers mods = KeyModifiers.None;

@@ -10,7 +10,7 @@ public class ScreenPointTests
     public void ScreenPointToLocalPointUndoesScaleRotationAndCanvasScale()
     {
         var f = new UiFixture();
-        f.Runtime.Services.Register<Hosting.IDisplay>(new FakeDisplay(540, 1170)); // canvas scale 0.5
+        f.Runtime.Services.Register<Platform.Hosting.IDisplay>(new FakeDisplay(540, 1170)); // canvas scale 0.5
         GameObject parent = f.Rect("Parent", 100, 0, 400, 400);
         parent.Transform.LocalScale = new Vector3(2, 2, 1);
         GameObject child = UiFixture.Rect("Child", parent.Transform, 50, 0, 100, 40);
@@ -41,7 +41,7 @@ public class ScreenPointTests
     [Fact]
     public void PointsOutsideAnyCanvasFail()
     {
-        var runtime = new Hosting.Runtime();
+        var runtime = new Platform.Hosting.Runtime();
         UiSystem.Install(runtime);
         GameObject loose = GameObject.CreateUiRoot("NoCanvas");
         Assert.False(UiSystem.ScreenPointToLocalPoint(loose.RectTransform!, Vector2.Zero, out _));

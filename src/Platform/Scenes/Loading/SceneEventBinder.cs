@@ -9,7 +9,8 @@ namespace Tembrix.Platform.Scenes;
 
 /// <summary>
 /// Binds the <c>events:</c> of a component: each event field (<see cref="UiEvent"/> or
-/// <see cref="UiEvent{T}"/>) gets one listener per binding. The operation is looked up now,
+/// <see cref="UiEvent{T}"/>) gets one scene binding per entry, kept apart from the listeners
+/// that code adds. The operation is looked up now,
 /// so a misspelt name fails the load instead of a click.
 /// </summary>
 internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths paths, ComponentTypeIndex types, GameLog log)
@@ -113,7 +114,7 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
         }
         string label = $"scene binding {labelPrefix}{path}: {component.GetType().Name}.{call}";
         var bound = new SceneBoundCall(log, component, operation!, kind, arg, label);
-        if (valueType is null) ((UiEvent)evt).AddListener(bound.Invoke);
+        if (valueType is null) ((UiEvent)evt).AddSceneBinding(bound.Invoke);
         else AddValueListenerMethod.MakeGenericMethod(valueType).Invoke(null, [evt, bound]);
     }
 
@@ -168,5 +169,5 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
         : arg is not null && OperationCache.Find(type, call, textArgument: false) is not null ? $"; '{call}' takes no argument: remove 'arg'"
         : "";
 
-    private static void AddValueListener<T>(UiEvent<T> evt, SceneBoundCall bound) => evt.AddListener(bound.Invoke);
+    private static void AddValueListener<T>(UiEvent<T> evt, SceneBoundCall bound) => evt.AddSceneBinding(bound.Invoke);
 }

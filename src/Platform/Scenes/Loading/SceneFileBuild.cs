@@ -144,7 +144,11 @@ internal sealed class SceneFileBuild
         YamlNode?[] keys = SceneYaml.Keys(map, _errors, where, "'transform'", "pos", "scale", "rotation");
         if (keys[0] is not null && TryVector23(keys[0]!, where, 0f, out Vector3 pos)) transform.LocalPosition = pos;
         if (keys[1] is not null && TryScale(keys[1]!, where, out Vector3 scale)) transform.LocalScale = scale;
-        if (keys[2] is not null && _values.TryFloat(keys[2]!, where, out float angle)) transform.LocalAngleZ = angle;
+        if (keys[2] is YamlSequenceNode euler)
+        {
+            if (_values.TryRead(euler, typeof(Vector3), where, out object? angles)) transform.SetLocalEulerAngles((Vector3)angles!);
+        }
+        else if (keys[2] is not null && _values.TryFloat(keys[2]!, where, out float angle)) transform.LocalAngleZ = angle;
     }
 
     private bool TryScale(YamlNode node, string where, out Vector3 scale) => TryVector23(node, where, 1f, out scale);

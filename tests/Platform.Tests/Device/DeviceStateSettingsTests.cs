@@ -1,11 +1,12 @@
-using Tembrix.Game.Config;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Services;
 
-namespace Tembrix.Game.Tests.Device;
+namespace Tembrix.Platform.Tests.Device;
 
-public class DeviceSettingsTests
+public class DeviceStateSettingsTests
 {
+    private static GameSettings With(string key, string? value) => GameSettings.FromValues(new Dictionary<string, string?> { [key] = value });
+
     [Theory]
     [InlineData("offline", NetworkReachability.NotReachable, false)]
     [InlineData("wifi", NetworkReachability.ReachableViaLocalAreaNetwork, false)]
@@ -13,22 +14,13 @@ public class DeviceSettingsTests
     [InlineData("auto", null, false)]
     [InlineData(null, null, false)]
     [InlineData("4g", null, true)]
-    public void TheNetworkSettingForcesAStateOrReadsTheInterfaces(string? value, NetworkReachability? forced, bool warned)
+    public void TheNetworkSettingForcesAStateOrLeavesItToTheMachine(string? value, NetworkReachability? forced, bool warned)
     {
         var sink = new MemoryLogSink();
         var log = new GameLog();
         log.AddSink(sink);
-        INetworkStatus status = DeviceServices.NetworkFrom(GameSettings.FromValues(new Dictionary<string, string?> { ["Device:Network"] = value }), log);
-        try
-        {
-            if (forced is { } f) Assert.Equal(f, Assert.IsType<FixedNetworkStatus>(status).Reachability);
-            else Assert.IsType<InterfaceNetworkStatus>(status);
-            Assert.Equal(warned, sink.Contains(LogLevel.Warning, "Device:Network"));
-        }
-        finally
-        {
-            (status as IDisposable)?.Dispose();
-        }
+        Assert.Equal(forced, DeviceStateSettings.ForcedNetwork(With("Device:Network", value), log));
+        Assert.Equal(warned, sink.Contains(LogLevel.Warning, "Device:Network"));
     }
 
     [Theory]
@@ -38,7 +30,7 @@ public class DeviceSettingsTests
     [InlineData("DENIED", false)]
     public void TheCameraIsGrantedUnlessTheSettingDeniesIt(string? value, bool granted)
     {
-        var permissions = DeviceServices.PermissionsFrom(GameSettings.FromValues(new Dictionary<string, string?> { ["Device:CameraPermission"] = value }), new GameLog());
+        ScriptedPermissions permissions = DeviceStateSettings.Permissions(With("Device:CameraPermission", value), new GameLog());
         Assert.Equal(granted, permissions.HasUserAuthorizedPermission("android.permission.CAMERA"));
         Assert.True(permissions.HasUserAuthorizedPermission("android.permission.RECORD_AUDIO"));
     }

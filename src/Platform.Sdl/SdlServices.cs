@@ -1,0 +1,45 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Platform.Sdl;
+
+/// <summary>
+/// The desktop host's services. The game program registers these; the tests register the
+/// headless twin, <see cref="HeadlessServices"/>, through the same <see cref="HostServices.Register"/>.
+/// </summary>
+public sealed class SdlServices(SdlHost host) : HostServices
+{
+    /// <inheritdoc/>
+    protected override IDisplay CreateDisplay() => host.Display;
+
+    /// <inheritdoc/>
+    protected override IClipboard CreateClipboard() => host.Clipboard;
+
+    /// <inheritdoc/>
+    protected override ITextInput CreateTextInput() => host.TextInput;
+
+    /// <inheritdoc/>
+    protected override IUrlOpener CreateUrlOpener() => new SdlUrlOpener(host.Log);
+
+    /// <inheritdoc/>
+    protected override IWallClock CreateClock() => WallClockFactory.FromSettings(Settings);
+
+    /// <inheritdoc/>
+    protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override IAudioOutput CreateAudioOutput()
+    {
+        if (SdlAudioOutput.TryOpen(out string reason) is { } device) return device;
+        Runtime.Log.Info($"no audio device ({reason}): the game runs without sound");
+        return new NullAudioOutput();
+    }
+
+    /// <inheritdoc/>
+    protected override INetworkStatus CreateNetworkStatus() =>
+        DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) is { } forced
+            ? new FixedNetworkStatus(forced)
+            : new InterfaceNetworkStatus(Runtime.Log);
+}

@@ -1,0 +1,83 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
+using Tembrix.Platform.Services;
+using Tembrix.Platform.Web;
+
+namespace Tembrix.Platform.Hosting;
+
+/// <summary>
+/// The services a host gives the game (display, clipboard, text entry, links, wall clock,
+/// screen capture...), built in one place per host: the desktop host and the headless twin
+/// each override every factory, and the program and the test fixtures both register through
+/// <see cref="Register"/>, so the two cannot drift apart.
+/// </summary>
+/// <remarks>
+/// To add a service: an abstract factory here and its line in <see cref="Register"/>; the
+/// compiler then asks each host (desktop and headless) for its one-line override.
+/// Game code reaches every service the same way, through <see cref="Runtime.Services"/>.
+/// </remarks>
+public abstract class HostServices
+{
+    private Runtime? _runtime;
+    private GameSettings? _settings;
+
+    /// <summary>The runtime being wired; valid inside the factories.</summary>
+    protected Runtime Runtime => _runtime ?? throw new InvalidOperationException("the factories run inside Register only");
+
+    /// <summary>The game's settings; valid inside the factories.</summary>
+    protected GameSettings Settings => _settings ?? throw new InvalidOperationException("the factories run inside Register only");
+
+    /// <summary>Builds this host's services and registers them with <paramref name="runtime"/>.</summary>
+    /// <param name="runtime">The runtime whose registry receives the services.</param>
+    /// <param name="settings">The game's settings; null means none.</param>
+    public void Register(Runtime runtime, GameSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
+        _settings = settings ?? GameSettings.FromValues(new Dictionary<string, string?>());
+        ServiceRegistry services = runtime.Services;
+        services.Register(CreateDisplay());
+        services.Register(CreateClipboard());
+        services.Register(CreateTextInput());
+        services.Register(CreateUrlOpener());
+        services.Register(CreateClock());
+        if (CreateScreenCapture() is { } capture) services.Register(capture);
+        services.Register(CreateWebRequests());
+        services.Register(CreateAudioOutput());
+        services.Register(CreateNetworkStatus());
+        services.Register(CreatePermissions());
+    }
+
+    /// <summary>The device screen as the game sees it.</summary>
+    protected abstract IDisplay CreateDisplay();
+
+    /// <summary>The clipboard.</summary>
+    protected abstract IClipboard CreateClipboard();
+
+    /// <summary>Text entry (IME start, stop and caret area).</summary>
+    protected abstract ITextInput CreateTextInput();
+
+    /// <summary>The link opener.</summary>
+    protected abstract IUrlOpener CreateUrlOpener();
+
+    /// <summary>The local wall clock.</summary>
+    protected abstract IWallClock CreateClock();
+
+    /// <summary>
+    /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
+    /// a host that cannot reach the network overrides it.
+    /// </summary>
+    protected virtual IWebRequests CreateWebRequests() => new WebRequests(Runtime);
+
+    /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
+    protected abstract IScreenCapture? CreateScreenCapture();
+
+    /// <summary>Where the mixed sound goes (a sound device, or nowhere on a machine without one).</summary>
+    protected abstract IAudioOutput CreateAudioOutput();
+
+    /// <summary>The internet reachability; <c>Device:Network</c> may force one.</summary>
+    protected abstract INetworkStatus CreateNetworkStatus();
+
+    /// <summary>Runtime permissions: the camera granted unless <c>Device:CameraPermission</c> is <c>denied</c>.</summary>
+    protected virtual IPermissions CreatePermissions() => DeviceStateSettings.Permissions(Settings, Runtime.Log);
+}

@@ -1,0 +1,170 @@
+using System.Collections;
+using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Web;
+
+namespace Tembrix.Platform.Tests.Web;
+
+// Against a real server on loopback: the transfer runs on a worker thread, the result lands on
+// the main thread in the next frame, and every way of failing ends with its own status.
+public sealed class WebRequestsTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    private readonly Runtime _runtime = new();
+    private readonly HeadlessHost _host;
+    private readonly WebRequests _web;
+
+    public WebRequestsTests()
+    {
+        _host = new HeadlessHost(_runtime);
+        _web = new WebRequests(_runtime);
+    }
+
+    public void Dispose() => _runtime.Shutdown();
+
+    // Blocks the test thread, which is the game's main thread here: the runtime is not thread-safe.
+    private static void Within(Task task, string failure) => Assert.True(task.Wait(Patience), failure);
+
+    private WebRequest Finish(WebRequest request)
+    {
+        Within(request.Transferred, "the transfer did not end");
+        Assert.False(request.IsDone); // delivered by the frame, not by the worker
+        _host.Step();
+        Assert.True(request.IsDone);
+        return request;
+    }
+
+    public enum Script { Refused, NotFound, ServerError, Silent, DeclaredTooLarge, ChunkedTooLarge, FtpAddress, NotAnAddress }
+
+    [Theory]
+    [InlineData(Script.Refused, WebRequestStatus.ConnectionFailed, 0)]
+    [InlineData(Script.NotFound, WebRequestStatus.HttpError, 404)]
+    [InlineData(Script.ServerError, WebRequestStatus.HttpError, 500)]
+    [InlineData(Script.Silent, WebRequestStatus.TimedOut, 0)]
+    [InlineData(Script.DeclaredTooLarge, WebRequestStatus.BodyTooLarge, 200)]
+    [InlineData(Script.ChunkedTooLarge, WebRequestStatus.BodyTooLarge, 200)]
+    [InlineData(Script.FtpAddress, WebRequestStatus.InvalidAddress, 0)]
+    [InlineData(Script.NotAnAddress, WebRequestStatus.InvalidAddress, 0)]
+    public void EachFailureEndsWithItsOwnStatusAndALineWithoutTheQuery(Script script, WebRequestStatus expected, int code)
+    {
+        using var server = new LoopbackServer(_ => script switch
+        {
+            Script.NotFound => LoopbackServer.Answer(404, "missing"),
+            Script.ServerError => LoopbackServer.Answer(500, "broken"),
+            Script.Silent => null,
+            Script.DeclaredTooLarge => LoopbackServer.Sized(5000, chunked: false),
+            Script.ChunkedTooLarge => LoopbackServer.Sized(50_000, chunked: true),
+            _ => LoopbackServer.Answer(200, "unexpected"),
+        });
+        string url = script switch
+        {
+            Script.Refused => $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/holiday?sign=ABCDEF",
+            Script.FtpAddress => "ftp://127.0.0.1/holiday?sign=ABCDEF",
+            Script.NotAnAddress => "holiday?sign=ABCDEF",
+            _ => server.Url("/holiday?sign=ABCDEF"),
+        };
+
+        WebRequest r = Finish(_web.Get(url, timeoutSeconds: 0.3f, maxBodyBytes: 4096));
+
+        Assert.Equal(expected, r.Status);
+        Assert.Equal(code, r.StatusCode);
+        Assert.False(r.Succeeded);
+        Assert.Equal(expected == WebRequestStatus.HttpError, r.IsHttpError);
+        Assert.Equal(expected != WebRequestStatus.HttpError, r.IsNetworkError);
+        Assert.NotEqual("", r.Error);
+        Assert.DoesNotContain("ABCDEF", r.Error);
+        if (r.IsHttpError) Assert.Contains(code.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Error);
+        else Assert.Equal("", r.Text);
+    }
+
+    [Fact]
+    public void AnHttpErrorKeepsTheBodyTheServerSent()
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(404, "没有这一天"));
+        WebRequest r = Finish(_web.Get(server.Url("/x")));
+        Assert.Equal("没有这一天", r.Text);
+    }
+
+    [Theory]
+    [InlineData(12)]   // a short answer
+    [InlineData(4096)] // exactly the cap
+    public void ASuccessDeliversTheBodyOnTheMainThread(int size)
+    {
+        string body = "节日" + new string('x', size - 6); // two ideographs of three UTF-8 bytes each
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(200, body));
+        int? thread = null;
+        WebRequest request = _web.Get(server.Url("/holiday/isHoliday?appId=14&info=2"), maxBodyBytes: 4096);
+        request.Completed += _ => thread = Environment.CurrentManagedThreadId;
+
+        WebRequest r = Finish(request);
+
+        Assert.Equal(WebRequestStatus.Succeeded, r.Status);
+        Assert.Equal((200, "", body, size), (r.StatusCode, r.Error, r.Text, r.Data.Length));
+        Assert.False(r.IsHttpError || r.IsNetworkError);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(["GET /holiday/isHoliday?appId=14&info=2 HTTP/1.1"], server.RequestLines);
+    }
+
+    private sealed class Asker : Component
+    {
+        public readonly List<string> Log = new();
+        public WebRequest? Request;
+
+        public IEnumerator Ask(IWebRequests web, string url)
+        {
+            Request = web.Get(url);
+            Log.Add("sent");
+            yield return Request;
+            Log.Add($"frame {Runtime.Time.FrameCount}: {Request.Status} {Request.Text}");
+        }
+    }
+
+    [Fact]
+    public void ARoutineThatYieldsTheRequestResumesInTheFrameThatDeliversIt()
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(200, "ok"));
+        Asker asker = new GameObject("asker").AddComponent<Asker>();
+        asker.StartRoutine(asker.Ask(_web, server.Url("/")));
+        Assert.Equal(["sent"], asker.Log);
+
+        Within(asker.Request!.Transferred, "the transfer did not end");
+        _host.Step();
+
+        Assert.Equal(["sent", $"frame {_runtime.Time.FrameCount}: Succeeded ok"], asker.Log);
+    }
+
+    public enum Stop { Abort, Quit }
+
+    [Theory]
+    [InlineData(Stop.Abort)]
+    [InlineData(Stop.Quit)]
+    public void AbortingOrQuittingCancelsARequestTheServerNeverAnswers(Stop how)
+    {
+        using var server = new LoopbackServer(_ => null);
+        WebRequest r = _web.Get(server.Url("/slow"), timeoutSeconds: 60f);
+        // The cancel must hit a transfer in flight, not one still connecting.
+        Within(server.FirstRequestSeen, "the server saw no request");
+
+        if (how == Stop.Abort) r.Abort();
+        else _runtime.Shutdown();
+
+        // Far sooner than the 60 s time-out, and the connection is really closed.
+        Within(r.Transferred, "the transfer was not cancelled");
+        Within(server.HeldConnectionClosed, "the connection stayed open");
+        _runtime.MainThread.Drain(); // after a quit no frame runs; drain by hand to read the result
+        Assert.Equal(WebRequestStatus.Cancelled, r.Status);
+        Assert.True(r.IsNetworkError);
+    }
+
+    [Fact]
+    public void ARequestMadeAfterQuittingIsCancelledWithoutSending()
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(200, "late"));
+        _runtime.Shutdown();
+        WebRequest r = _web.Get(server.Url("/late"));
+        _runtime.MainThread.Drain();
+        Assert.Equal(WebRequestStatus.Cancelled, r.Status);
+        Assert.Empty(server.RequestLines);
+    }
+}
