@@ -1,6 +1,7 @@
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Sdl;
@@ -42,4 +43,8 @@ public sealed class SdlServices(SdlHost host) : HostServices
         DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) is { } forced
             ? new FixedNetworkStatus(forced)
             : new InterfaceNetworkStatus(Runtime.Log);
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

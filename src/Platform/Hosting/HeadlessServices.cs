@@ -1,5 +1,6 @@
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Hosting;
@@ -74,4 +75,11 @@ public sealed class HeadlessServices : HostServices
 
     /// <inheritdoc/>
     protected override IPermissions CreatePermissions() => Permissions = DeviceStateSettings.Permissions(Settings, Runtime.Log);
+
+    /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
+    public ScriptedSignInPrompt? SignIn { get; private set; }
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        SignIn = new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

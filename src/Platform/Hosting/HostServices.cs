@@ -1,5 +1,6 @@
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Web;
 
@@ -46,6 +47,7 @@ public abstract class HostServices
         services.Register(CreateAudioOutput());
         services.Register(CreateNetworkStatus());
         services.Register(CreatePermissions());
+        services.Register(CreateSignInPrompt());
     }
 
     /// <summary>The device screen as the game sees it.</summary>
@@ -80,4 +82,7 @@ public abstract class HostServices
 
     /// <summary>Runtime permissions: the camera granted unless <c>Device:CameraPermission</c> is <c>denied</c>.</summary>
     protected virtual IPermissions CreatePermissions() => DeviceStateSettings.Permissions(Settings, Runtime.Log);
+
+    /// <summary>What the native login shows; <c>Login:Reply</c> scripts it on every host.</summary>
+    protected abstract ISignInPrompt CreateSignInPrompt();
 }
