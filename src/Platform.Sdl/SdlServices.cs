@@ -3,6 +3,7 @@ using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Sdl;
 
@@ -26,6 +27,9 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IWallClock CreateClock() => WallClockFactory.FromSettings(Settings);
+
+    /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => host.Windows;
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);

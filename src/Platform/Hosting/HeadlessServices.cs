@@ -2,6 +2,7 @@ using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -59,6 +60,12 @@ public sealed class HeadlessServices : HostServices
     /// <inheritdoc/>
     protected override IWallClock CreateClock() =>
         Clock = new SettableWallClock(Settings.ClockNow ?? DefaultNow, TimeSpan.Zero, frozen: Settings.ClockNow is null || Settings.ClockFrozen);
+
+    /// <summary>The second windows registered by the last <see cref="HostServices.Register"/>.</summary>
+    public HeadlessWindows? Windows { get; private set; }
+
+    /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => Windows = new HeadlessWindows(Runtime);
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;

@@ -2,6 +2,7 @@ using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Web;
 
 namespace Tembrix.Platform.Hosting;
@@ -42,6 +43,7 @@ public abstract class HostServices
         services.Register(CreateTextInput());
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
+        services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
         services.Register(CreateAudioOutput());
@@ -65,6 +67,8 @@ public abstract class HostServices
     /// <summary>The local wall clock.</summary>
     protected abstract IWallClock CreateClock();
 
+    /// <summary>Second native windows (the overlay needs no factory: it is the runtime's own stage).</summary>
+    protected abstract HostWindows CreateWindows();
     /// <summary>
     /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
     /// a host that cannot reach the network overrides it.
