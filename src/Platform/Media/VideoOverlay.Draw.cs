@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
 
@@ -15,17 +16,27 @@ public sealed partial class VideoOverlay
     private static readonly Color TrackColor = new(1f, 1f, 1f, 0.3f);
     private static readonly Color Accent = new(1f, 0.78f, 0.25f, 1f);
 
-    private readonly TextLayout _timeText = new();
-    private readonly TextLayout _messageText = new();
+    private readonly HostText _timeText = new() { Alignment = TextAnchor.MiddleRight };
+    private readonly HostText _messageText = new() { Alignment = TextAnchor.MiddleCenter, Text = CannotPlayText };
 
     /// <summary>The text of the time display for the current video ("0:03 / 0:10").</summary>
     public string TimeText => _session is { } s
         ? $"{VideoFit.FormatTime(_dragging ? _dragFraction * s.LengthSeconds : s.PositionSeconds)} / {VideoFit.FormatTime(s.LengthSeconds)}"
         : "";
 
-    /// <summary>Adds the overlay to <paramref name="list"/>, on top of what is there.</summary>
-    public void Draw(DrawList list, float screenWidth, float screenHeight)
+    /// <inheritdoc/>
+    public void Draw(HostCanvas canvas)
     {
+        _width = canvas.Width;
+        _height = canvas.Height;
+        Update(_frameSeconds());
+        Draw(canvas, canvas.Width, canvas.Height);
+    }
+
+    /// <summary>Draws the current state on <paramref name="canvas"/> without moving playback on.</summary>
+    public void Draw(HostCanvas canvas, float screenWidth, float screenHeight)
+    {
+        DrawList list = canvas.DrawList;
         var layout = new VideoControlsLayout(screenWidth, screenHeight);
         if (_session is { } session)
         {
@@ -36,13 +47,14 @@ public sealed partial class VideoOverlay
                 list.AddRect(frame, new RectI(0, 0, (int)screenWidth, (int)screenHeight), r.X, r.Y, r.Width, r.Height, FullUv, Color.White);
             }
             if (_controls != VideoControlMode.CancelOnInput && _controls != VideoControlMode.Hidden) DrawClose(list, layout.Close);
-            if (_controls == VideoControlMode.Full) DrawBar(list, layout, session);
+            if (_controls == VideoControlMode.Full) DrawBar(canvas, layout, session);
         }
-        else if (ShowsMessage) DrawMessage(list, layout);
+        else if (ShowsMessage) DrawMessage(canvas, layout);
     }
 
-    private void DrawBar(DrawList list, VideoControlsLayout layout, IVideoSession session)
+    private void DrawBar(HostCanvas canvas, VideoControlsLayout layout, IVideoSession session)
     {
+        DrawList list = canvas.DrawList;
         AddRect(list, layout.Bar, BarColor);
         RectF b = layout.PlayPause;
         AddRect(list, b, ButtonColor);
@@ -65,7 +77,9 @@ public sealed partial class VideoOverlay
         AddRect(list, new RectF(t.X, t.Y, t.Width * fraction, t.Height), Accent);
         float knobX = t.X + t.Width * fraction, k = layout.Knob;
         AddDiamond(list, new Vector2(knobX, t.Y + t.Height / 2f), k * 0.7f, Color.White);
-        DrawText(list, _timeText, TimeText, layout.Time, layout.TextSize, TextAnchor.MiddleRight);
+        _timeText.Text = TimeText;
+        _timeText.Size = layout.TextSize;
+        canvas.DrawText(_timeText, layout.Time);
     }
 
     private static void DrawClose(DrawList list, RectF b)
@@ -80,29 +94,14 @@ public sealed partial class VideoOverlay
         }
     }
 
-    private void DrawMessage(DrawList list, VideoControlsLayout layout)
+    private void DrawMessage(HostCanvas canvas, VideoControlsLayout layout)
     {
         float alpha = Math.Clamp(_messageLeft / 0.3f, 0f, 1f);
-        AddRect(list, layout.Message, new Color(0.1f, 0.1f, 0.12f, 0.92f * alpha));
-        DrawText(list, _messageText, CannotPlayText, layout.Message, layout.TextSize * 1.2f, TextAnchor.MiddleCenter, alpha);
+        AddRect(canvas.DrawList, layout.Message, new Color(0.1f, 0.1f, 0.12f, 0.92f * alpha));
+        _messageText.Size = layout.TextSize * 1.2f;
+        _messageText.Color = new Color(1f, 1f, 1f, alpha);
+        canvas.DrawText(_messageText, layout.Message);
     }
-
-    private static void DrawText(DrawList list, TextLayout text, string value, RectF area, float size, TextAnchor anchor, float alpha = 1f)
-    {
-        // The layout is y-up with y the bottom edge; the screen is y-down.
-        var style = new TextStyle(FontLibrary.Default, size) { Alignment = anchor, Wrap = false, RichText = false };
-        text.Build(value, style, area.X, -(area.Y + area.Height), area.Width, area.Height);
-        ReadOnlySpan<TextVertex> v = text.Vertices;
-        var colour = new Color(1f, 1f, 1f, alpha);
-        for (int q = 0; q + 3 < v.Length; q += 4)
-        {
-            if (v[q].Page is not { } page) continue;
-            list.AddQuad(page, null, Flip(v[q].Position), Flip(v[q + 1].Position), Flip(v[q + 2].Position), Flip(v[q + 3].Position),
-                new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y), colour);
-        }
-    }
-
-    private static Vector2 Flip(Vector2 p) => new(p.X, -p.Y);
 
     private static void AddRect(DrawList list, RectF r, Color color) => list.AddRect(null, null, r.X, r.Y, r.Width, r.Height, FullUv, color);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Input;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Media;
 
@@ -9,9 +10,10 @@ namespace Tembrix.Platform.Media;
 /// Full-screen video over the game, inside the window: the frame on the background colour, fitted
 /// as asked, with play or pause, a seek bar, the time and close (Escape too). While it shows it
 /// takes every pointer and key event. A video that cannot be played is one log line and a short
-/// message on screen instead. Main thread only.
+/// message on screen instead. It lives on the host overlay, which draws it once a frame; each
+/// drawing first moves playback on. Main thread only.
 /// </summary>
-public sealed partial class VideoOverlay : IVideoPlayer
+public sealed partial class VideoOverlay : IVideoPlayer, IHostSurface
 {
     /// <summary>How long the cannot-play message stays, in seconds.</summary>
     public const float MessageSeconds = 4f;
@@ -23,6 +25,9 @@ public sealed partial class VideoOverlay : IVideoPlayer
 
     private readonly IVideoDecoder _decoder;
     private readonly GameLog _log;
+    private readonly IHostOverlay? _overlay;
+    private readonly Func<float> _frameSeconds;
+    private float _width = 1080, _height = 2340;
     private IVideoSession? _session;
     private Color _background = Color.Black;
     private VideoControlMode _controls;
@@ -34,10 +39,16 @@ public sealed partial class VideoOverlay : IVideoPlayer
     private string _sessionPath = "";
 
     /// <summary>Creates the overlay, hidden.</summary>
-    public VideoOverlay(IVideoDecoder decoder, GameLog log)
+    /// <param name="decoder">Opens the videos.</param>
+    /// <param name="log">Where videos that cannot be played are told.</param>
+    /// <param name="overlay">The host overlay it shows itself on; null when the caller steps and draws it.</param>
+    /// <param name="frameSeconds">The unscaled length of the current frame, read at each drawing.</param>
+    public VideoOverlay(IVideoDecoder decoder, GameLog log, IHostOverlay? overlay = null, Func<float>? frameSeconds = null)
     {
         _decoder = decoder;
         _log = log;
+        _overlay = overlay;
+        _frameSeconds = frameSeconds ?? (() => 1f / 60f);
     }
 
     /// <summary>The video being played, or null.</summary>
@@ -72,6 +83,7 @@ public sealed partial class VideoOverlay : IVideoPlayer
         _session = session;
         _sessionPath = path;
         _playedAFrame = false;
+        _overlay?.Show(this);
     }
 
     /// <summary>A "file://" address as a local path; anything else is taken as a path already.</summary>
@@ -92,12 +104,17 @@ public sealed partial class VideoOverlay : IVideoPlayer
         _session = null;
         _dragging = false;
         _messageLeft = 0f;
+        _overlay?.Hide(this);
     }
 
     /// <summary>Moves playback on by one frame of the game: takes the newest frame, notices the end and failures.</summary>
     public void Update(float unscaledDeltaSeconds)
     {
-        if (_messageLeft > 0f) _messageLeft = Math.Max(0f, _messageLeft - unscaledDeltaSeconds);
+        if (_messageLeft > 0f)
+        {
+            _messageLeft = Math.Max(0f, _messageLeft - unscaledDeltaSeconds);
+            if (_messageLeft == 0f && _session is null) _overlay?.Hide(this);
+        }
         if (_session is not { } session) return;
         session.Update();
         if (session.Frame is not null) _playedAFrame = true;
@@ -122,7 +139,11 @@ public sealed partial class VideoOverlay : IVideoPlayer
     {
         _log.Warning($"video: cannot play '{path}': {reason}");
         _messageLeft = MessageSeconds;
+        _overlay?.Show(this);
     }
+
+    /// <inheritdoc/>
+    public bool HandleInput(in InputEvent inputEvent) => HandleInput(inputEvent, _width, _height);
 
     /// <summary>Handles an event while the overlay shows; true when it was taken (then the game must not see it).</summary>
     public bool HandleInput(in InputEvent e, float screenWidth, float screenHeight)
@@ -133,7 +154,7 @@ public sealed partial class VideoOverlay : IVideoPlayer
         if (_session is null)
         {
             // The message goes at the first tap or key.
-            if (e.Kind is InputEventKind.PointerDown or InputEventKind.KeyDown) _messageLeft = 0f;
+            if (e.Kind is InputEventKind.PointerDown or InputEventKind.KeyDown) Close();
             return true;
         }
         switch (e.Kind)

@@ -97,7 +97,7 @@ public class PickerTests
         Assert.Equal("Select a video", media.Picker.Requests.Single().Title);
     }
 
-    [Fact(Skip = "needs the host overlay that steps and draws the video, which is on its way")]
+    [Fact]
     public void AVideoThatDoesNotOpenIsOneWarningAndTheGameGoesOn()
     {
         using var media = new ArrivalMedia();

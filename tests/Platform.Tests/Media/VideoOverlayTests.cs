@@ -4,6 +4,7 @@ using Tembrix.Platform.Input;
 using Tembrix.Platform.Media;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Tests.Services;
 
 namespace Tembrix.Platform.Tests.Media;
@@ -14,6 +15,7 @@ public sealed class VideoOverlayTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly MemoryLogSink _log = new();
     private readonly ScriptedVideoDecoder _decoder = new() { LengthSeconds = 10, FrameWidth = 640, FrameHeight = 360 };
+    private readonly HostOverlay _host = new(message => throw new InvalidOperationException(message));
     private readonly VideoOverlay _overlay;
     private readonly string _video;
     private readonly VideoControlsLayout _layout = new(W, H);
@@ -22,7 +24,7 @@ public sealed class VideoOverlayTests : IDisposable
     {
         var log = new GameLog();
         log.AddSink(_log);
-        _overlay = new VideoOverlay(_decoder, log);
+        _overlay = new VideoOverlay(_decoder, log, _host, () => 1f / 60f);
         _video = _folder.File("clip.mp4");
         File.WriteAllBytes(_video, [1, 2, 3]);
     }
@@ -34,16 +36,21 @@ public sealed class VideoOverlayTests : IDisposable
         return _decoder.Last!;
     }
 
-    private void Frame() => _overlay.Update(1f / 60f);
+    // As the runtime does: the host overlay draws its surfaces once a frame while any is shown.
+    private void Frame()
+    {
+        if (_host.Showing) _host.Draw((int)W, (int)H);
+    }
 
-    private bool Press(Vector2 p) => _overlay.HandleInput(InputEvent.Down(p.X, p.Y), W, H) & _overlay.HandleInput(InputEvent.Up(p.X, p.Y), W, H);
+    private DrawList Drawn => _host.Canvas.DrawList;
+
+    private bool Press(Vector2 p) => _host.HandleInput(InputEvent.Down(p.X, p.Y)) & _host.HandleInput(InputEvent.Up(p.X, p.Y));
 
     [Fact]
     public void TheFrameIsDrawnOnBlackFittedWithItsAspect()
     {
         Play();
-        var list = new DrawList();
-        _overlay.Draw(list, W, H);
+        DrawList list = Drawn;
 
         DrawVertex[] vertices = list.Vertices.ToArray();
         // First the black backdrop over the whole screen, then the frame, 1080 wide and 607.5 high, centred.
@@ -76,15 +83,15 @@ public sealed class VideoOverlayTests : IDisposable
 
         // Three quarters along the track is 7.5 s of 10.
         float x = _layout.Track.X + _layout.Track.Width * 0.75f, y = _layout.Track.Center.Y;
-        _overlay.HandleInput(InputEvent.Down(x, y), W, H);
+        _host.HandleInput(InputEvent.Down(x, y));
         Assert.Equal(7.5, session.LastSeek!.Value, 3);
-        _overlay.HandleInput(InputEvent.Move(_layout.Track.X + _layout.Track.Width * 0.2f, y), W, H);
+        _host.HandleInput(InputEvent.Move(_layout.Track.X + _layout.Track.Width * 0.2f, y));
         Assert.Equal(2.0, session.LastSeek!.Value, 3);
         Assert.Equal("0:02 / 0:10", _overlay.TimeText);
-        _overlay.HandleInput(InputEvent.Up(_layout.Track.X - 500, y), W, H);
+        _host.HandleInput(InputEvent.Up(_layout.Track.X - 500, y));
         Assert.Equal(0.0, session.LastSeek!.Value, 3);
 
-        _overlay.HandleInput(InputEvent.KeyPress(Key.Right), W, H);
+        _host.HandleInput(InputEvent.KeyPress(Key.Right));
         Assert.Equal(5.0, session.LastSeek!.Value, 3);
         Assert.Equal("0:05 / 0:10", _overlay.TimeText);
     }
@@ -95,20 +102,20 @@ public sealed class VideoOverlayTests : IDisposable
     public void CloseAndEscapeEndTheVideo(string how)
     {
         ScriptedVideoSession session = Play();
-        if (how == "escape") _overlay.HandleInput(InputEvent.KeyPress(Key.Escape), W, H);
+        if (how == "escape") _host.HandleInput(InputEvent.KeyPress(Key.Escape));
         else Press(_layout.Close.Center);
         Assert.False(_overlay.IsShowing);
         Assert.True(session.Disposed);
-        Assert.False(_overlay.HandleInput(InputEvent.Down(10, 10), W, H), "a closed overlay must let the game have its input");
+        Assert.False(_host.HandleInput(InputEvent.Down(10, 10)), "a closed overlay must let the game have its input");
     }
 
     [Fact]
     public void WhileShowingItTakesEveryTapEvenOffTheControls()
     {
         Play();
-        Assert.True(_overlay.HandleInput(InputEvent.Down(W / 2, H / 2), W, H));
-        Assert.True(_overlay.HandleInput(InputEvent.KeyPress(Key.Enter), W, H));
-        Assert.False(_overlay.HandleInput(new InputEvent(InputEventKind.FocusLost), W, H), "focus changes belong to the game");
+        Assert.True(_host.HandleInput(InputEvent.Down(W / 2, H / 2)));
+        Assert.True(_host.HandleInput(InputEvent.KeyPress(Key.Enter)));
+        Assert.False(_host.HandleInput(new InputEvent(InputEventKind.FocusLost)), "focus changes belong to the game");
     }
 
     [Fact]
@@ -118,6 +125,7 @@ public sealed class VideoOverlayTests : IDisposable
         ScriptedVideoSession session = Play();
         for (int i = 0; i < 40; i++) Frame();
         Assert.False(_overlay.IsShowing);
+        Assert.False(_host.Showing);
         Assert.True(session.Disposed);
         Assert.Equal(0, _log.Count);
     }
@@ -149,20 +157,22 @@ public sealed class VideoOverlayTests : IDisposable
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(reason, line.Message);
         Assert.True(_overlay.ShowsMessage);
-        var list = new DrawList();
-        _overlay.Draw(list, W, H);
-        Assert.True(list.VertexCount > 4, "the message is drawn");
+        Assert.True(_host.Showing);
+        Frame();
+        Assert.True(Drawn.VertexCount > 4, "the message is drawn");
 
         for (int i = 0; i < (int)(VideoOverlay.MessageSeconds * 60) + 1; i++) Frame();
         Assert.False(_overlay.IsShowing);
+        Assert.False(_host.Showing, "the overlay must give the game its screen back");
     }
 
     [Fact]
     public void ATapDismissesTheMessageAtOnce()
     {
         _overlay.PlayFullScreen("file://" + _folder.File("gone.mp4"), Color.Black, VideoControlMode.Full, VideoScalingMode.AspectFit);
-        Assert.True(_overlay.HandleInput(InputEvent.Down(5, 5), W, H));
+        Assert.True(_host.HandleInput(InputEvent.Down(5, 5)));
         Assert.False(_overlay.IsShowing);
+        Assert.False(_host.Showing);
     }
 
     [Theory]
