@@ -1,5 +1,7 @@
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Sdl;
 
@@ -25,5 +27,12 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IWallClock CreateClock() => WallClockFactory.FromSettings(Settings);
 
     /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => host.Windows;
+
+    /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

@@ -33,7 +33,7 @@ public static class GameBootstrap
         var assets = new AssetStore(Path.Combine(root, "assets"));
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
-        NativeLoginSetup.Install(runtime, settings);
+        NativeLoginSetup.Install(runtime);
         runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");

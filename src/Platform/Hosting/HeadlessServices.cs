@@ -1,4 +1,6 @@
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -48,6 +50,19 @@ public sealed class HeadlessServices : HostServices
     protected override IWallClock CreateClock() =>
         Clock = new SettableWallClock(Settings.ClockNow ?? DefaultNow, TimeSpan.Zero, frozen: Settings.ClockNow is null || Settings.ClockFrozen);
 
+    /// <summary>The second windows registered by the last <see cref="HostServices.Register"/>.</summary>
+    public HeadlessWindows? Windows { get; private set; }
+
+    /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => Windows = new HeadlessWindows(Runtime);
+
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
+    public ScriptedSignInPrompt? SignIn { get; private set; }
+
+    /// <inheritdoc/>
+    protected override ISignInPrompt CreateSignInPrompt() =>
+        SignIn = new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

@@ -1,4 +1,6 @@
+using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Web;
 
 namespace Tembrix.Platform.Hosting;
@@ -39,8 +41,10 @@ public abstract class HostServices
         services.Register(CreateTextInput());
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
+        services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
+        services.Register(CreateSignInPrompt());
     }
 
     /// <summary>The device screen as the game sees it.</summary>
@@ -58,6 +62,8 @@ public abstract class HostServices
     /// <summary>The local wall clock.</summary>
     protected abstract IWallClock CreateClock();
 
+    /// <summary>Second native windows (the overlay needs no factory: it is the runtime's own stage).</summary>
+    protected abstract HostWindows CreateWindows();
     /// <summary>
     /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
     /// a host that cannot reach the network overrides it.
@@ -66,4 +72,7 @@ public abstract class HostServices
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
+
+    /// <summary>What the native login shows; <c>Login:Reply</c> scripts it on every host.</summary>
+    protected abstract ISignInPrompt CreateSignInPrompt();
 }

@@ -2,9 +2,10 @@ namespace Tembrix.Platform.Ui;
 
 /// <summary>
 /// An event of a control with a value (a toggle's state, an input field's text). Scene-file
-/// bindings and code listeners are kept apart as on <see cref="UiEvent"/>.
+/// bindings and code listeners are kept apart as on <see cref="UiEvent"/>. Components may name
+/// their own event types by deriving from it; scene files bind those alike.
 /// </summary>
-public sealed class UiEvent<T>
+public class UiEvent<T>
 {
     private readonly EventListeners<Action<T>> _listeners = new();
 
