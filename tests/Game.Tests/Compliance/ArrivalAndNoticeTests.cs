@@ -72,6 +72,8 @@ public class ArrivalAndNoticeTests
 
         game.Host.FixedDelta = 0.5f;
         game.StepSeconds(125);
+        // At nine the overlay gave way; the next quit check put up the dialog.
+        Assert.DoesNotContain(game.Runtime.Scenes.Loaded, s => s.Name == CheakTime.MinorsSceneName);
         Assert.True(game.DialogShows(CheakTime.WindowOverText));
         game.Press("Btn_Sure");
         Assert.True(game.Runtime.QuitRequested);

@@ -35,7 +35,7 @@ public class PlayTimeRuleTests
     }
 
     [Fact]
-    public void TheRefusalButtonQuitsAndTheNoticeButtonOpensTheMinorsOverlayOnce()
+    public void TheRefusalButtonQuitsAndTheNoticeButtonOpensOneMinorsOverlay()
     {
         using (var refused = Start(Minor, new DateTime(2026, 12, 29, 20, 10, 0)))
         {
@@ -51,6 +51,14 @@ public class PlayTimeRuleTests
         Assert.Single(game.Runtime.Scenes.Loaded, s => s.Name == "NoticeNote");
         Assert.False(game.Runtime.QuitRequested);
 
+        // A second pass while the overlay stands (it covers the dialog until closed) loads no second one.
+        game.Gate().CheckIsTimeToStartGame();
+        game.StepSeconds(0.7);
+        game.Dialog.Del_Sure!.Invoke();
+        game.Step(2);
+        Assert.Single(game.Runtime.Scenes.Loaded, s => s.Name == "NoticeNote");
+
+        game.ClickOn(game.Find("NoticeNoteRoot/Canvas/Window/Btn_Close"));
         game.Gate().CheckIsTimeToStartGame();
         game.Press("Btn_Sure");
         game.Step(2);
