@@ -1,3 +1,5 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
@@ -31,6 +33,20 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override IAudioOutput CreateAudioOutput()
+    {
+        if (SdlAudioOutput.TryOpen(out string reason) is { } device) return device;
+        Runtime.Log.Info($"no audio device ({reason}): the game runs without sound");
+        return new NullAudioOutput();
+    }
+
+    /// <inheritdoc/>
+    protected override INetworkStatus CreateNetworkStatus() =>
+        DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) is { } forced
+            ? new FixedNetworkStatus(forced)
+            : new InterfaceNetworkStatus(Runtime.Log);
 
     /// <inheritdoc/>
     protected override ISignInPrompt CreateSignInPrompt() =>

@@ -1,3 +1,5 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
@@ -31,6 +33,15 @@ public sealed class HeadlessServices : HostServices
     /// <summary>The browser double, recording the links opened.</summary>
     public RecordingUrlOpener Urls { get; } = new();
 
+    /// <summary>The sound output, keeping every mixed sample.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+
+    /// <summary>The network, on a local area network unless <c>Device:Network</c> says otherwise; tests switch it.</summary>
+    public FixedNetworkStatus Network { get; } = new(NetworkReachability.ReachableViaLocalAreaNetwork);
+
+    /// <summary>The permissions registered by the last <see cref="HostServices.Register"/>; tests grant and deny.</summary>
+    public ScriptedPermissions? Permissions { get; private set; }
+
     /// <summary>The wall clock registered by the last <see cref="HostServices.Register"/>.</summary>
     public SettableWallClock? Clock { get; private set; }
 
@@ -58,6 +69,19 @@ public sealed class HeadlessServices : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <inheritdoc/>
+    protected override IAudioOutput CreateAudioOutput() => Audio;
+
+    /// <inheritdoc/>
+    protected override INetworkStatus CreateNetworkStatus()
+    {
+        Network.Reachability = DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) ?? NetworkReachability.ReachableViaLocalAreaNetwork;
+        return Network;
+    }
+
+    /// <inheritdoc/>
+    protected override IPermissions CreatePermissions() => Permissions = DeviceStateSettings.Permissions(Settings, Runtime.Log);
 
     /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
     public ScriptedSignInPrompt? SignIn { get; private set; }
