@@ -89,12 +89,10 @@ public sealed unsafe partial class SdlHost
                     continue;
             }
             if (!_router.TryMapGame(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;
-            if (mapped.Key == Key.F11 && mapped.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
-            {
-                // The host owns full screen; the game never sees the key, so it cannot toggle twice.
-                if (mapped.Kind == InputEventKind.KeyDown && !e.key.repeat) SetFullScreen(!_display.FullScreen);
-                continue;
-            }
+            (FullScreenKeyAction fullScreenAction, bool passToGame) = FullScreenKeys.Decide(mapped, e.key.repeat, _display.FullScreen);
+            if (fullScreenAction == FullScreenKeyAction.Toggle) SetFullScreen(!_display.FullScreen);
+            else if (fullScreenAction == FullScreenKeyAction.Leave) SetFullScreen(false);
+            if (!passToGame) continue;
             if (mapped.Kind == InputEventKind.Quit)
             {
                 // One close sends both a close request and a quit; count frames, not events.

@@ -16,7 +16,7 @@ namespace Tembrix.Platform.Hosting;
 /// frame at a time by a host. Frame order, kept here and nowhere else:
 /// main-thread queue → scene loads → input (second windows' events to their content, then the
 /// overlay, then the game) → starts → frame steps → timers → routines → tweens → late steps →
-/// layout → draw list (world stage, then canvases) → overlay and second windows' draws → present →
+/// audio mix → layout → draw list (world stage, then canvases) → overlay and second windows' draws → present →
 /// end-of-frame routines → deferred destroys → preference saves.
 /// </summary>
 public sealed partial class Runtime : IFrameDriver
@@ -115,6 +115,7 @@ public sealed partial class Runtime : IFrameDriver
         Routines.RunFrame();
         Tweens.RunFrame();
         Lifecycle.RunLateUpdates();
+        MixAudio();
         DrawList.Clear();
         try
         {

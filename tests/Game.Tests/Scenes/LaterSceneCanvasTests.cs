@@ -34,7 +34,8 @@ public class LaterSceneCanvasTests
         EnterArrivalScreen(game);
         UiSystem ui = game.Runtime.Services.Get<UiSystem>();
 
-        Assert.Equal(["ArrivalRoot/Canvas", "GameRoot/Canvas"], ui.Canvases.Select(PathOf));
+        // The arrival screen's fading transition overlay sits between the two while it lasts.
+        Assert.Equal(["ArrivalRoot/Canvas", "TransitionOverlay", "GameRoot/Canvas"], ui.Canvases.Select(PathOf));
 
         // A control of the arrival screen where the dialog will open.
         GameObject area = game.Find("ArrivalRoot/Canvas/SettingsArea");
