@@ -76,6 +76,11 @@ public sealed unsafe partial class SdlHost : IDisposable
         // Without a Wayland session SDL's Wayland probe only costs time and prints noise.
         else if (OperatingSystem.IsLinux() && !hasWayland) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        // Under a window manager that grabs clicks to focus and replays them (openbox does), X11
+        // hands SDL each press twice, once through XInput2 and once as a core event: one click
+        // would act twice. Core events alone carry everything the game reads (one pointer, keys,
+        // text); SDL_VIDEO_X11_XINPUT2=1 in the environment still wins over this.
+        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
         // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
