@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tembrix.Platform.Assets;
 using Tembrix.Platform.Scenes;
+using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Tests.ChildProcess;
 
@@ -17,8 +18,20 @@ public static class ProbeProgram
         return args[1] switch
         {
             "validate" => Validate(args[2]),
+            "save" => Save(args[2]),
             _ => 64,
         };
+    }
+
+    // One preferences save, for a tracer watching the file system calls.
+    private static int Save(string file)
+    {
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink());
+        var prefs = new FilePreferences(file, log);
+        prefs.SetInt("IsMusicOpen", 1);
+        prefs.Save();
+        return prefs.IsDirty ? 1 : 0;
     }
 
     // Prints every error of the scene file, then the peak memory of the process.
