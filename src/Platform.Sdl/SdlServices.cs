@@ -1,6 +1,9 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Sdl;
 
@@ -26,7 +29,24 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IWallClock CreateClock() => WallClockFactory.FromSettings(Settings);
 
     /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => host.Windows;
+
+    /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override IAudioOutput CreateAudioOutput()
+    {
+        if (SdlAudioOutput.TryOpen(out string reason) is { } device) return device;
+        Runtime.Log.Info($"no audio device ({reason}): the game runs without sound");
+        return new NullAudioOutput();
+    }
+
+    /// <inheritdoc/>
+    protected override INetworkStatus CreateNetworkStatus() =>
+        DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) is { } forced
+            ? new FixedNetworkStatus(forced)
+            : new InterfaceNetworkStatus(Runtime.Log);
 
     /// <inheritdoc/>
     protected override ISignInPrompt CreateSignInPrompt() =>

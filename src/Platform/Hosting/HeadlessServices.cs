@@ -1,5 +1,8 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -30,6 +33,15 @@ public sealed class HeadlessServices : HostServices
     /// <summary>The browser double, recording the links opened.</summary>
     public RecordingUrlOpener Urls { get; } = new();
 
+    /// <summary>The sound output, keeping every mixed sample.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+
+    /// <summary>The network, on a local area network unless <c>Device:Network</c> says otherwise; tests switch it.</summary>
+    public FixedNetworkStatus Network { get; } = new(NetworkReachability.ReachableViaLocalAreaNetwork);
+
+    /// <summary>The permissions registered by the last <see cref="HostServices.Register"/>; tests grant and deny.</summary>
+    public ScriptedPermissions? Permissions { get; private set; }
+
     /// <summary>The wall clock registered by the last <see cref="HostServices.Register"/>.</summary>
     public SettableWallClock? Clock { get; private set; }
 
@@ -49,8 +61,27 @@ public sealed class HeadlessServices : HostServices
     protected override IWallClock CreateClock() =>
         Clock = new SettableWallClock(Settings.ClockNow ?? DefaultNow, TimeSpan.Zero, frozen: Settings.ClockNow is null || Settings.ClockFrozen);
 
+    /// <summary>The second windows registered by the last <see cref="HostServices.Register"/>.</summary>
+    public HeadlessWindows? Windows { get; private set; }
+
+    /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => Windows = new HeadlessWindows(Runtime);
+
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <inheritdoc/>
+    protected override IAudioOutput CreateAudioOutput() => Audio;
+
+    /// <inheritdoc/>
+    protected override INetworkStatus CreateNetworkStatus()
+    {
+        Network.Reachability = DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) ?? NetworkReachability.ReachableViaLocalAreaNetwork;
+        return Network;
+    }
+
+    /// <inheritdoc/>
+    protected override IPermissions CreatePermissions() => Permissions = DeviceStateSettings.Permissions(Settings, Runtime.Log);
 
     /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
     public ScriptedSignInPrompt? SignIn { get; private set; }

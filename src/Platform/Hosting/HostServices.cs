@@ -1,5 +1,8 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Web;
 
 namespace Tembrix.Platform.Hosting;
@@ -40,8 +43,12 @@ public abstract class HostServices
         services.Register(CreateTextInput());
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
+        services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
+        services.Register(CreateAudioOutput());
+        services.Register(CreateNetworkStatus());
+        services.Register(CreatePermissions());
         services.Register(CreateSignInPrompt());
     }
 
@@ -60,6 +67,8 @@ public abstract class HostServices
     /// <summary>The local wall clock.</summary>
     protected abstract IWallClock CreateClock();
 
+    /// <summary>Second native windows (the overlay needs no factory: it is the runtime's own stage).</summary>
+    protected abstract HostWindows CreateWindows();
     /// <summary>
     /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
     /// a host that cannot reach the network overrides it.
@@ -68,6 +77,15 @@ public abstract class HostServices
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
+
+    /// <summary>Where the mixed sound goes (a sound device, or nowhere on a machine without one).</summary>
+    protected abstract IAudioOutput CreateAudioOutput();
+
+    /// <summary>The internet reachability; <c>Device:Network</c> may force one.</summary>
+    protected abstract INetworkStatus CreateNetworkStatus();
+
+    /// <summary>Runtime permissions: the camera granted unless <c>Device:CameraPermission</c> is <c>denied</c>.</summary>
+    protected virtual IPermissions CreatePermissions() => DeviceStateSettings.Permissions(Settings, Runtime.Log);
 
     /// <summary>What the native login shows; <c>Login:Reply</c> scripts it on every host.</summary>
     protected abstract ISignInPrompt CreateSignInPrompt();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tembrix.Platform.Assets;
+using Tembrix.Platform.Audio;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Ui;
@@ -36,6 +37,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         if (type == typeof(Vector4)) return TryVector(node, 4, where, v => new Vector4(v[0], v[1], v[2], v[3]), out value);
         if (type == typeof(Sprite)) return TrySprite(node, where, out value);
         if (type == typeof(Texture)) return TryTexture(node, where, out value);
+        if (type == typeof(AudioClip)) return TryClip(node, where, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return TryArray(node, type.GetElementType()!, where, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryList(node, type, where, out value);
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type.IsInterface) return TryReference(node, type, where, out value);
@@ -206,6 +208,17 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
             errors.Add(node, where, $"image '{path}' cannot be loaded: {e.Message}");
             return false;
         }
+    }
+
+    private bool TryClip(YamlNode node, SceneWhere where, out object? value)
+    {
+        value = null;
+        if (SceneYaml.IsNull(node)) return true;
+        string? path = SceneYaml.Text(node, errors, where, "a sound");
+        if (path is null) return false;
+        // A sound that does not load leaves its source silent; the scene still loads.
+        value = assets.LoadClip(path);
+        return true;
     }
 
     private bool CheckImage(YamlNode node, string path, SceneWhere where)
