@@ -1,10 +1,9 @@
-using System.Runtime.InteropServices;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Game.Tests.Process;
 
 /// <summary>The program itself, started as a player or a service manager would, meeting what used to end it badly.</summary>
-public sealed partial class GameProgramFaultTests : IDisposable
+public sealed class GameProgramFaultTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "tembrix-tests", Guid.NewGuid().ToString("N"));
@@ -22,16 +21,13 @@ public sealed partial class GameProgramFaultTests : IDisposable
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int Kill(int pid, int signal);
-
     [Fact]
     public void Sigterm_ends_the_running_game_cleanly_with_the_log_closed()
     {
         using var game = GameProgramRun.Start(_dataDir);
         game.WaitForLine("scene 'SignAndRealName' loaded", Bound);
 
-        Assert.Equal(0, Kill(game.Id, 15));
+        game.Signal(15);
 
         Assert.Equal(0, game.WaitForExit(Bound));
         string[] log = File.ReadAllLines(FileLogSink.DefaultPath(_dataDir));

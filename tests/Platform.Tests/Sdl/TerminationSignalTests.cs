@@ -1,19 +1,16 @@
-using System.Runtime.InteropServices;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Tests.ChildProcess;
+using Tembrix.Tests.Shared;
 using Tembrix.Platform.Tests.Services;
 
 namespace Tembrix.Platform.Tests.Sdl;
 
 /// <summary>A real desktop-host process that gets a termination signal shuts down as on a window close.</summary>
-public sealed partial class TerminationSignalTests : IDisposable
+public sealed class TerminationSignalTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
     public void Dispose() => _temp.Dispose();
-
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int Kill(int pid, int signal);
 
     [Theory]
     [InlineData("SIGTERM", 15)]
@@ -21,10 +18,10 @@ public sealed partial class TerminationSignalTests : IDisposable
     [InlineData("SIGHUP", 1)]
     public void A_value_waiting_for_its_delayed_save_is_written_and_the_log_closed(string name, int signal)
     {
-        using Child child = Child.Start("run-until-signal", _temp.Path);
+        using RunningProcess child = Child.Start("run-until-signal", _temp.Path);
         child.WaitForLine("value set", TimeSpan.FromSeconds(30));
 
-        Assert.Equal(0, Kill(child.Id, signal));
+        child.Signal(signal);
         int code = child.WaitForExit(TimeSpan.FromSeconds(30));
 
         Assert.True(code == 0, $"exit code {code}:\n{child.Transcript()}");
