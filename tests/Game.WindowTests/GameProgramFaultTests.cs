@@ -1,8 +1,8 @@
 using Tembrix.Platform.Services;
 
-namespace Tembrix.Game.Tests.Process;
+namespace Tembrix.Game.WindowTests;
 
-/// <summary>The program itself, started as a player or a service manager would, meeting what used to end it badly.</summary>
+/// <summary>The program itself, started as a service manager would (no window needed), meeting what used to end it badly.</summary>
 public sealed class GameProgramFaultTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);

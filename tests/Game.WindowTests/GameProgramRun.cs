@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tembrix.Tests.Shared;
 
-namespace Tembrix.Game.Tests.Process;
+namespace Tembrix.Game.WindowTests;
 
 /// <summary>Starts the real program (Tembrix.Game.dll beside the tests) without a window: offscreen video, software drawing.</summary>
 internal static class GameProgramRun
