@@ -3,6 +3,8 @@ using Tembrix.Platform.Services;
 namespace Tembrix.Game.WindowTests;
 
 /// <summary>The program itself, started as a service manager would (no window needed), meeting what used to end it badly.</summary>
+// With the window tests, one at a time: a game starting beside them would slow their real-time frames.
+[Collection(WindowTestCollection.Name)]
 public sealed class GameProgramFaultTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
