@@ -49,5 +49,5 @@ public sealed class HeadlessServices : HostServices
         Clock = new SettableWallClock(Settings.ClockNow ?? DefaultNow, TimeSpan.Zero, frozen: Settings.ClockNow is null || Settings.ClockFrozen);
 
     /// <inheritdoc/>
-    protected override IScreenCapture? CreateScreenCapture() => null;
+    protected override IScreenCapture? CreateScreenCapture() => new DrawListScreenCapture(Runtime, Display);
 }
