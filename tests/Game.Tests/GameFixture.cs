@@ -1,7 +1,10 @@
 using System.Numerics;
 using AccountControll;
+using Tembrix.Game.Compliance;
 using Tembrix.Game.Config;
+using Tembrix.Platform.Audio;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
@@ -16,8 +19,17 @@ internal sealed class GameFixture : IDisposable
 {
     public const string ManagerPath = "GameRoot/Canvas/PanelManager";
 
-    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null)
+    /// <param name="loadFirstScene">Load "SignAndRealName" now.</param>
+    /// <param name="settings">The game's settings.</param>
+    /// <param name="contentRoot">The folder with the scenes and assets (default: beside the tests).</param>
+    /// <param name="gate">
+    /// Let the startup gate and the consent screen run, as in the game. Without them (the default)
+    /// the first scene's panels stay as the scene file has them until a test opens one.
+    /// </param>
+    public GameFixture(bool loadFirstScene = true, IDictionary<string, string?>? settings = null, string? contentRoot = null,
+        bool gate = false)
     {
+        _gate = gate;
         // Each test builds a fresh game; the singleton's cache must not point into an earlier one.
         Singleton_Mono<PanelManager>.ResetClassState();
         Log = new MemoryLogSink();
@@ -26,9 +38,11 @@ internal sealed class GameFixture : IDisposable
         Runtime = new Runtime(log) { Random = new Random(1) };
         Host = new HeadlessHost(Runtime, 1f / 60f);
         Services = new HeadlessServices(1080, 2340);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services, AppContext.BaseDirectory);
+        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services, contentRoot ?? AppContext.BaseDirectory);
         if (loadFirstScene) LoadFirstScene();
     }
+
+    private readonly bool _gate;
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
@@ -36,6 +50,9 @@ internal sealed class GameFixture : IDisposable
     public HeadlessServices Services { get; }
     public HeadlessDisplay Display => Services.Display;
     public RecordingUrlOpener Urls => Services.Urls;
+    public RecordingAudioOutput Audio => Services.Audio;
+    public FixedNetworkStatus Network => Services.Network;
+    public ScriptedPermissions Permissions => Services.Permissions!;
     public MemoryLogSink Log { get; }
 
     /// <summary>The manager that the scene file carries (found by path, not through the singleton).</summary>
@@ -46,9 +63,26 @@ internal sealed class GameFixture : IDisposable
     public void LoadFirstScene()
     {
         var op = GameBootstrap.LoadFirstScene(Runtime);
+        // Disabled before their start steps, they never open anything.
+        if (!_gate) op.Completed += _ => StandAside(Find("GameRoot"));
         Host.StepUntil(() => op.IsDone, 5 * Host.FixedDelta, "the first scene to load");
         Assert.Empty(op.Errors);
         AssertNoErrors();
+    }
+
+    private static void StandAside(GameObject root) => root.VisitSubtree(go =>
+    {
+        foreach (Component c in go.Components)
+            if (c is CheakTime or ConsentScreen) c.Enabled = false;
+    });
+
+    /// <summary>Loads a scene of the game (single) and runs until it is in.</summary>
+    public void LoadScene(string name)
+    {
+        var op = Runtime.Scenes.LoadScene(name);
+        for (int i = 0; i < 5 && !op.IsDone; i++) Host.Step();
+        Assert.True(op.IsDone, $"scene '{name}' did not finish loading");
+        Assert.Empty(op.Errors);
     }
 
     public void AssertNoErrors() => Assert.True(Log.CountOf(LogLevel.Error) == 0, Log.ToString());

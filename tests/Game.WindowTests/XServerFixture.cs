@@ -47,7 +47,7 @@ public sealed partial class XServerFixture : IDisposable
     /// <summary>Why the tests cannot run, or null.</summary>
     public string? Problem { get; }
 
-    /// <summary>The device screen of the real program's start screen, captured once.</summary>
+    /// <summary>The device screen of the real program's bare start screen (gate and consent panel aside), captured once.</summary>
     public Texture StartScreen => _startScreen.Value;
 
     /// <summary>Fails the calling test with the reason when there is no usable X server.</summary>
@@ -60,7 +60,7 @@ public sealed partial class XServerFixture : IDisposable
     private Texture CaptureStartScreen()
     {
         using var dir = new TempDir();
-        GameRunResult run = GameProcess.RunToEnd(RequireDisplay(), dir.Path, GameProcess.Unpaced(30));
+        GameRunResult run = GameProcess.RunToEnd(RequireDisplay(), dir.Path, [.. GameProcess.Unpaced(30), "--Dev:Showcase=start"]);
         return run.Screenshot;
     }
 

@@ -1,3 +1,4 @@
+using Tembrix.Game.Compliance;
 using Tembrix.Platform.Hosting;
 
 namespace AccountControll;
@@ -7,7 +8,12 @@ internal static class GateHandOff
 {
     public static void CheakCanStartGame(Runtime runtime)
     {
-        // The gate is its own component; a build or scene without it must not crash here.
-        runtime.Log.Warning("startup gate is not running: nothing continues after this step");
+        // A scene without the gate must not crash here.
+        if (CheakTime.Instance == null)
+        {
+            runtime.Log.Warning("startup gate is not running: nothing continues after this step");
+            return;
+        }
+        CheakTime.Instance.CheakCanStartGame();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using AccountControll;
+using Tembrix.Game.Compliance;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Services;
 
@@ -7,7 +8,8 @@ namespace Tembrix.Game.Dev;
 
 /// <summary>
 /// Opens one panel at start when the setting <c>Dev:Showcase</c> names it (login, certification,
-/// overview, dialog1, dialog2, share, mask), so that each can be looked at and captured.
+/// overview, dialog1, dialog2, share, mask, consent, or start for none; overlay and window show a card drawn
+/// by the host), so that each can be looked at and captured.
 /// Logs the frame at which the panel stands still, so a capture knows how many frames it needs.
 /// The bootstrap adds it only when the setting is there, so the shipped scene never carries it.
 /// </summary>
@@ -15,13 +17,38 @@ public sealed class PanelShowcase : Component
 {
     public const string SettingKey = "Dev:Showcase";
 
+    protected override void OnCreate()
+    {
+        if (string.IsNullOrWhiteSpace(Which)) return;
+        // The gate and the consent panel would cover the panel on show; they stand aside.
+        GameObject.VisitSubtree(go =>
+        {
+            foreach (Component c in go.Components)
+                if (c is CheakTime or ConsentScreen) c.Enabled = false;
+        });
+    }
+
+    private string? Which => Runtime.Services.TryGet<GameSettings>()?.Get(SettingKey);
+
     protected override void OnStart()
     {
-        string? which = Runtime.Services.TryGet<GameSettings>()?.Get(SettingKey);
+        string? which = Which;
         if (string.IsNullOrWhiteSpace(which)) return;
         PanelManager? manager = Singleton_Mono<PanelManager>.Instance;
         if (manager == null) return;
         string name = which.Trim().ToLowerInvariant();
+        if (HostSurfaceSample.TryShow(Runtime, name)) return;
+        if (name == "consent")
+        {
+            StartRoutine(ShowConsent());
+            return;
+        }
+        if (name == "start")
+        {
+            // The bare start screen: the gate and the consent panel stood aside, nothing opens.
+            Runtime.Log.Info($"Dev:Showcase: 'start' shown at frame {Time.FrameCount}");
+            return;
+        }
         UIPanelBase? panel = Open(manager, name);
         if (panel == null)
         {
@@ -49,6 +76,20 @@ public sealed class PanelShowcase : Component
             case "mask": manager.SwitchLoadingMaskPanelDIsplay(true); return manager.maskLoadingPanel;
             default: return null;
         }
+    }
+
+    // The consent panel has no opening animation; it is shown after its own start step hid it.
+    private IEnumerator ShowConsent()
+    {
+        yield return null;
+        ConsentScreen? screen = GameObject.GetComponentInChildren<ConsentScreen>(includeInactive: true);
+        if (screen == null)
+        {
+            Runtime.Log.Warning("Dev:Showcase: the scene has no consent panel");
+            yield break;
+        }
+        screen.Show();
+        Runtime.Log.Info($"Dev:Showcase: 'consent' shown at frame {Time.FrameCount}");
     }
 
     private IEnumerator ReportWhenShown(string name, UIPanelBase panel)

@@ -11,6 +11,8 @@ namespace Tembrix.Platform.Native;
 /// </summary>
 public sealed class ScriptedSignInPrompt : ISignInPrompt
 {
+    /// <summary>The setting that scripts the answer.</summary>
+    public const string SettingKey = "Login:Reply";
     /// <summary>The scripted answer that sends the empty reply.</summary>
     public const string Fail = "fail";
     /// <summary>The scripted answer that sends no reply.</summary>
@@ -22,7 +24,7 @@ public sealed class ScriptedSignInPrompt : ISignInPrompt
     public ScriptedSignInPrompt(Runtime runtime, string? reply)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
-        Reply = string.IsNullOrWhiteSpace(reply) ? null : reply;
+        Reply = string.IsNullOrWhiteSpace(reply) ? null : reply.Trim();
     }
 
     /// <summary>The scripted answer; tests may change it between attempts.</summary>

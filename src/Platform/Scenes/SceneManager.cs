@@ -39,6 +39,12 @@ public sealed class SceneManager
 
     internal Scene ActiveSceneForNewObjects => ActiveScene;
 
+    /// <summary>The scene whose objects are coming to life right now (during a load), else null.</summary>
+    public Scene? LoadingScene { get; private set; }
+
+    /// <summary>Runs when a scene has been unloaded (its own objects destroyed), on the main thread.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
     /// <summary>The loaded scenes in load order (without the kept-alive scene).</summary>
     public IReadOnlyList<Scene> Loaded => _loaded;
 
@@ -120,7 +126,15 @@ public sealed class SceneManager
         _loaded.Add(scene);
         if (op.Mode == LoadSceneMode.Single) ActiveScene = scene;
         scene.IsLive = true;
-        foreach (GameObject root in scene.RootObjects.ToArray()) root.BringToLife(_runtime.Lifecycle);
+        LoadingScene = scene;
+        try
+        {
+            foreach (GameObject root in scene.RootObjects.ToArray()) root.BringToLife(_runtime.Lifecycle);
+        }
+        finally
+        {
+            LoadingScene = null;
+        }
         op.Scene = scene;
         _runtime.Log.Info($"scene '{scene.Name}' loaded ({op.Mode})");
         op.Complete(_runtime.Log);
@@ -143,6 +157,14 @@ public sealed class SceneManager
         if (!_loaded.Remove(scene)) return;
         foreach (GameObject root in scene.RootObjects.ToArray()) _runtime.Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
+        try
+        {
+            SceneUnloaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"a listener of the unload of scene '{scene.Name}' failed: {e}");
+        }
     }
 
     internal static void Discard(Scene scene)

@@ -1,43 +1,38 @@
 namespace Tembrix.Platform.Ui;
 
-/// <summary>An event of a control (a button's click) with listeners added and removed at run time.</summary>
+/// <summary>
+/// An event of a control (a button's click). Bindings written in the scene file are kept apart
+/// from the listeners code adds: <see cref="RemoveAllListeners"/> and <see cref="RemoveListener"/>
+/// touch only the latter, so a panel that clears its handlers keeps what the scene wired.
+/// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> _listeners = new();
-    private Action[] _snapshot = [];
-    private bool _dirty;
+    private readonly EventListeners<Action> _listeners = new();
 
-    /// <summary>Number of listeners.</summary>
-    public int ListenerCount => _listeners.Count;
+    /// <summary>Number of listeners added by code.</summary>
+    public int ListenerCount => _listeners.CodeCount;
+
+    /// <summary>Number of bindings from the scene file.</summary>
+    public int SceneBindingCount => _listeners.SceneCount;
 
     /// <summary>Adds a listener (the same one may be added more than once).</summary>
     public void AddListener(Action listener)
     {
-        _listeners.Add(listener);
-        _dirty = true;
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.AddCode(listener);
     }
 
-    /// <summary>Removes one registration of a listener.</summary>
-    public void RemoveListener(Action listener)
-    {
-        if (_listeners.Remove(listener)) _dirty = true;
-    }
+    /// <summary>Removes one registration of a listener added by code.</summary>
+    public void RemoveListener(Action listener) => _listeners.RemoveCode(listener);
 
-    /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _dirty = true;
-    }
+    /// <summary>Removes every listener added by code; the scene file's bindings stay.</summary>
+    public void RemoveAllListeners() => _listeners.ClearCode();
 
-    /// <summary>Runs the listeners registered at the moment of the call, in order.</summary>
+    internal void AddSceneBinding(Action binding) => _listeners.AddScene(binding);
+
+    /// <summary>Runs the scene bindings, then the code listeners, as registered at the moment of the call.</summary>
     public void Invoke()
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
-        foreach (Action listener in _snapshot) listener();
+        foreach (Action listener in _listeners.Snapshot()) listener();
     }
 }

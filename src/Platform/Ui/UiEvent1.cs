@@ -1,43 +1,38 @@
 namespace Tembrix.Platform.Ui;
 
-/// <summary>An event of a control with a value (a toggle's state, an input field's text).</summary>
-public sealed class UiEvent<T>
+/// <summary>
+/// An event of a control with a value (a toggle's state, an input field's text). Scene-file
+/// bindings and code listeners are kept apart as on <see cref="UiEvent"/>. Components may name
+/// their own event types by deriving from it; scene files bind those alike.
+/// </summary>
+public class UiEvent<T>
 {
-    private readonly List<Action<T>> _listeners = new();
-    private Action<T>[] _snapshot = [];
-    private bool _dirty;
+    private readonly EventListeners<Action<T>> _listeners = new();
 
-    /// <summary>Number of listeners.</summary>
-    public int ListenerCount => _listeners.Count;
+    /// <summary>Number of listeners added by code.</summary>
+    public int ListenerCount => _listeners.CodeCount;
+
+    /// <summary>Number of bindings from the scene file.</summary>
+    public int SceneBindingCount => _listeners.SceneCount;
 
     /// <summary>Adds a listener.</summary>
     public void AddListener(Action<T> listener)
     {
-        _listeners.Add(listener);
-        _dirty = true;
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.AddCode(listener);
     }
 
-    /// <summary>Removes one registration of a listener.</summary>
-    public void RemoveListener(Action<T> listener)
-    {
-        if (_listeners.Remove(listener)) _dirty = true;
-    }
+    /// <summary>Removes one registration of a listener added by code.</summary>
+    public void RemoveListener(Action<T> listener) => _listeners.RemoveCode(listener);
 
-    /// <summary>Removes every listener.</summary>
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _dirty = true;
-    }
+    /// <summary>Removes every listener added by code; the scene file's bindings stay.</summary>
+    public void RemoveAllListeners() => _listeners.ClearCode();
 
-    /// <summary>Runs the listeners registered at the moment of the call, in order.</summary>
+    internal void AddSceneBinding(Action<T> binding) => _listeners.AddScene(binding);
+
+    /// <summary>Runs the scene bindings, then the code listeners, as registered at the moment of the call.</summary>
     public void Invoke(T value)
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
-        foreach (Action<T> listener in _snapshot) listener(value);
+        foreach (Action<T> listener in _listeners.Snapshot()) listener(value);
     }
 }

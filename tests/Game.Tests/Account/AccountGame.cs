@@ -1,5 +1,6 @@
 using System.Numerics;
 using AccountControll;
+using Tembrix.Game.Compliance;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Ui;
@@ -11,12 +12,16 @@ internal sealed class AccountGame : IDisposable
 {
     public const float PanelSeconds = 0.6f;
 
-    public AccountGame(string? loginReply = null)
+    /// <param name="loginReply">The scripted native login's answer (<c>Login:Reply</c>).</param>
+    /// <param name="gate">Let the startup gate run, for a player who agreed to the privacy terms before.</param>
+    public AccountGame(string? loginReply = null, bool gate = false)
     {
         var settings = new Dictionary<string, string?>();
         if (loginReply is not null) settings["Login:Reply"] = loginReply;
-        Game = new GameFixture(loadFirstScene: false, settings: settings);
+        Game = new GameFixture(loadFirstScene: false, settings: settings, gate: gate);
         Game.Runtime.Preferences = Prefs;
+        if (gate) Prefs.SetInt(SDKManager.ConsentKey, 1);
+        Prefs.Writes.Clear();
         Game.LoadFirstScene();
     }
 

@@ -63,7 +63,12 @@ public class ShowcaseGoldenTests
             ScreenshotPath = shot,
             Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
         });
-        var settings = GameSettings.FromValues(new Dictionary<string, string?> { ["Dev:Showcase"] = showcase });
+        var settings = GameSettings.FromValues(new Dictionary<string, string?>
+        {
+            ["Dev:Showcase"] = showcase,
+            // The login page's notice links to the website; without it the links are plain text.
+            ["Website:BaseAddress"] = "https://www.example.com",
+        });
         GameBootstrap.Configure(runtime, settings, new SdlServices(host), AppContext.BaseDirectory);
         GameBootstrap.LoadFirstScene(runtime);
         try

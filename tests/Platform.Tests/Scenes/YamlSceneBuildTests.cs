@@ -223,6 +223,41 @@ public sealed class YamlSceneBuildTests : IDisposable
     }
 
     [Fact]
+    public void Clearing_the_code_listeners_leaves_the_scene_bindings_which_run_first()
+    {
+        _f.Scene("Events", """
+            objects:
+              - name: Ui
+                components:
+                  - type: Clicker
+                    events:
+                      onClick: [{ target: "Ui", call: Ping }]
+                      onToggle: [{ target: "Ui", call: Toggled }]
+                  - type: Receiver
+            """);
+        _f.Load("Events");
+        Clicker clicker = _f.Find("Ui").GetComponent<Clicker>()!;
+        List<string> calls = _f.Find("Ui").GetComponent<Receiver>()!.calls;
+        Action code = () => calls.Add("code");
+        clicker.onClick.AddListener(code);
+        clicker.onToggle.AddListener(on => calls.Add("code:" + on));
+
+        clicker.onClick.Invoke();
+        clicker.onToggle.Invoke(true);
+        clicker.onClick.RemoveAllListeners();
+        clicker.onToggle.RemoveAllListeners();
+        clicker.onClick.Invoke();
+        clicker.onToggle.Invoke(false);
+        clicker.onClick.AddListener(code);
+        clicker.onClick.RemoveListener(code);
+        clicker.onClick.Invoke();
+
+        Assert.Equal(["ping", "code", "toggled:True", "code:True", "ping", "toggled:False", "ping"], calls);
+        Assert.Equal((1, 0), (clicker.onClick.SceneBindingCount, clicker.onClick.ListenerCount));
+        Assert.Equal((1, 0), (clicker.onToggle.SceneBindingCount, clicker.onToggle.ListenerCount));
+    }
+
+    [Fact]
     public void A_binding_to_a_destroyed_target_or_a_failing_operation_logs_one_error_and_the_rest_still_run()
     {
         _f.Scene("Events", """

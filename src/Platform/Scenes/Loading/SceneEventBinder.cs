@@ -9,7 +9,8 @@ namespace Tembrix.Platform.Scenes;
 
 /// <summary>
 /// Binds the <c>events:</c> of a component: each event field (<see cref="UiEvent"/> or
-/// <see cref="UiEvent{T}"/>) gets one listener per binding. The operation is looked up now,
+/// <see cref="UiEvent{T}"/>) gets one scene binding per entry, kept apart from the listeners
+/// that code adds. The operation is looked up now,
 /// so a misspelt name fails the load instead of a click.
 /// </summary>
 internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths paths, ComponentTypeIndex types, GameLog log)
@@ -17,21 +18,19 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
     private static readonly MethodInfo AddValueListenerMethod =
         typeof(SceneEventBinder).GetMethod(nameof(AddValueListener), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public void Bind(Component owner, string ownerPath, YamlMappingNode events)
+    public void Bind(Component owner, SceneObjectPath ownerPath, YamlMappingNode events)
     {
         string ownerType = owner.GetType().Name;
-        foreach ((string name, YamlNode keyNode, YamlNode value) in SceneYaml.Entries(events, errors, $"{ownerPath}: {ownerType}"))
+        foreach ((string name, YamlNode keyNode, YamlNode value) in SceneYaml.Entries(events, errors, new SceneWhere(ownerPath, null).Then(ownerType)))
         {
-            string where = $"{ownerPath}: {ownerType}.{name}";
+            SceneWhere where = new SceneWhere(ownerPath, null).Then($"{ownerType}.{name}");
             SceneMember? member = SceneMember.Find(owner.GetType(), name, write: false, out string? problem);
             if (member is null)
             {
                 errors.Add(keyNode, where, problem!);
                 continue;
             }
-            Type? valueType = member.Type == typeof(UiEvent) ? null
-                : member.Type.IsGenericType && member.Type.GetGenericTypeDefinition() == typeof(UiEvent<>) ? member.Type.GetGenericArguments()[0]
-                : typeof(void);
+            Type? valueType = member.Type == typeof(UiEvent) ? null : ValueTypeOf(member.Type);
             if (valueType == typeof(void))
             {
                 errors.Add(keyNode, where, $"'{name}' has type {member.Type.Name}, not an event type (UiEvent or UiEvent<T>)");
@@ -44,13 +43,13 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
                 continue;
             }
             if (value is YamlSequenceNode list)
-                foreach (YamlNode binding in list.Children) BindOne(binding, evt, valueType, $"{where} -> ", where);
-            else if (value is YamlMappingNode) BindOne(value, evt, valueType, $"{where} -> ", where);
+                foreach (YamlNode binding in list.Children) BindOne(binding, evt, valueType, where);
+            else if (value is YamlMappingNode) BindOne(value, evt, valueType, where);
             else errors.Add(value, where, $"expected a list of bindings {{ target, component, call, arg }}, found {SceneYaml.Describe(value)}");
         }
     }
 
-    private void BindOne(YamlNode node, object evt, Type? valueType, string labelPrefix, string where)
+    private void BindOne(YamlNode node, object evt, Type? valueType, SceneWhere where)
     {
         if (node is not YamlMappingNode map)
         {
@@ -111,9 +110,8 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
                 return;
             }
         }
-        string label = $"scene binding {labelPrefix}{path}: {component.GetType().Name}.{call}";
-        var bound = new SceneBoundCall(log, component, operation!, kind, arg, label);
-        if (valueType is null) ((UiEvent)evt).AddListener(bound.Invoke);
+        var bound = new SceneBoundCall(log, component, operation!, kind, arg, new SceneBindingLabel(where, path, $"{component.GetType().Name}.{call}"));
+        if (valueType is null) ((UiEvent)evt).AddSceneBinding(bound.Invoke);
         else AddValueListenerMethod.MakeGenericMethod(valueType).Invoke(null, [evt, bound]);
     }
 
@@ -168,5 +166,13 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
         : arg is not null && OperationCache.Find(type, call, textArgument: false) is not null ? $"; '{call}' takes no argument: remove 'arg'"
         : "";
 
-    private static void AddValueListener<T>(UiEvent<T> evt, SceneBoundCall bound) => evt.AddListener(bound.Invoke);
+    private static void AddValueListener<T>(UiEvent<T> evt, SceneBoundCall bound) => evt.AddSceneBinding(bound.Invoke);
+
+    // The T of UiEvent<T> or of a named event type derived from it (a link text's click event); void for anything else.
+    private static Type ValueTypeOf(Type type)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(UiEvent<>)) return t.GetGenericArguments()[0];
+        return typeof(void);
+    }
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Tembrix.Platform.Services;
+using Tembrix.Platform.Text;
+using Tembrix.Platform.Ui;
+
+namespace AccountControll;
+
+/// <summary>
+/// The privacy notice of the login page: a text that shows its links
+/// (<c>&lt;a href=target&gt;text&lt;/a&gt;</c>) in blue, measures where their text landed
+/// and raises <see cref="onHrefClick"/> with the target of the link clicked.
+/// </summary>
+public class HyperlinkText : TextBlock, IPointerHandler
+{
+    private string outputText = "";
+    private readonly List<LinkInfo> linkInfos = new();
+    private static readonly StringBuilder textBuilder = new();
+    private HrefClickEvent m_OnHrefClick = new();
+    private static readonly Regex hrefRegex = new("<a href=([^>\\n\\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.CultureInvariant);
+    private HyperlinkText? selfText;
+    public string mLink = "https://example.com";
+    public string mName = "示例链接";
+
+    private string? _notice;
+
+    /// <summary>One link of the display text; its boxes are in the element's local space.</summary>
+    internal sealed class LinkInfo
+    {
+        public int startIndex;
+        public int endIndex;
+        public string target = "";
+        public readonly List<RectF> boxes = new();
+    }
+
+    public HrefClickEvent onHrefClick
+    {
+        get => m_OnHrefClick;
+        set => m_OnHrefClick = value ?? new HrefClickEvent();
+    }
+
+    /// <summary>The notice asking to accept the privacy policy and the terms of use, with a link to each.</summary>
+    public string GetHyperlinkInfo => _notice ??= BuildNotice(Runtime.Services.TryGet<GameSettings>()?.WebsiteBaseAddress);
+
+    internal string OutputText => outputText;
+
+    internal IReadOnlyList<LinkInfo> Links => linkInfos;
+
+    internal static string BuildNotice(string? baseAddress)
+    {
+        // Without the website there is nothing to link to; the notice still asks for consent.
+        if (baseAddress is null) return "请先阅读并同意我们的隐私政策以及使用条款以使用TapTap登录进行游戏";
+        string site = baseAddress.TrimEnd('/');
+        return "请先阅读并同意我们的"
+            + "<a href=" + site + "/privacy-policy>隐私政策</a>"
+            + "以及"
+            + "<a href=" + site + "/term-of-use>使用条款</a>"
+            + "以使用TapTap登录进行游戏";
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        selfText = GetComponent<HyperlinkText>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        selfText?.onHrefClick.AddListener(OnHyperlinkTextInfo);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        selfText?.onHrefClick.RemoveListener(OnHyperlinkTextInfo);
+    }
+
+    public override void SetVerticesDirty()
+    {
+        base.SetVerticesDirty();
+        // Whatever text was given, the notice is what shows; the second pass this causes changes nothing.
+        Text = GetHyperlinkInfo;
+        outputText = GetOutputText(Text);
+    }
+
+    protected virtual string GetOutputText(string markup)
+    {
+        textBuilder.Clear();
+        linkInfos.Clear();
+        int copied = 0;
+        foreach (Match match in hrefRegex.Matches(markup))
+        {
+            textBuilder.Append(markup, copied, match.Index - copied);
+            textBuilder.Append("<color=blue>");
+            Group text = match.Groups[2];
+            linkInfos.Add(new LinkInfo
+            {
+                startIndex = textBuilder.Length * 4,
+                endIndex = (textBuilder.Length + text.Length) * 4 - 1,
+                target = match.Groups[1].Value,
+            });
+            textBuilder.Append(text.Value).Append("</color>");
+            copied = match.Index + match.Length;
+        }
+        textBuilder.Append(markup, copied, markup.Length - copied);
+        return textBuilder.ToString();
+    }
+
+    protected override void OnPopulateMesh(TextMeshBuffer mesh)
+    {
+        mesh.Generate(outputText);
+        ReadOnlySpan<TextVertex> vertices = mesh.Vertices;
+        foreach (LinkInfo link in linkInfos)
+        {
+            // Cut off with the rest of the text: nothing to click.
+            if (link.startIndex >= vertices.Length) continue;
+            link.boxes.Clear();
+            Vector2 min = vertices[link.startIndex].Position, max = min;
+            for (int i = link.startIndex; i < link.endIndex && i < vertices.Length; i++)
+            {
+                Vector2 p = vertices[i].Position;
+                if (p.X < min.X)
+                {
+                    // Left of where the box started: the link went on on the next line.
+                    link.boxes.Add(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+                    min = max = p;
+                }
+                else
+                {
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+            }
+            link.boxes.Add(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+    }
+
+    public void OnPointerDown(in PointerEvent e) { }
+
+    public void OnPointerClick(in PointerEvent e)
+    {
+        if (!UiSystem.ScreenPointToLocalPoint(RectTransform, e.Position, out Vector2 local)) return;
+        foreach (LinkInfo link in linkInfos)
+            foreach (RectF box in link.boxes)
+                if (local.X >= box.X && local.X < box.X + box.Width && local.Y >= box.Y && local.Y < box.Y + box.Height)
+                {
+                    onHrefClick.Invoke(link.target);
+                    return;
+                }
+    }
+
+    private void OnHyperlinkTextInfo(string target) => Runtime.Log.Info("超链接信息：" + target);
+}
