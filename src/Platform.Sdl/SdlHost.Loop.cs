@@ -37,6 +37,7 @@ public sealed unsafe partial class SdlHost
                 float delta = _options.FixedDeltaSeconds ?? RealDelta(previous, frameStart);
                 previous = frameStart;
                 driver.RunFrame(delta, _present);
+                PresentSecondWindows(frameStart);
                 FrameCount++;
                 if (forceQuit || driver.QuitRequested) break;
                 if (_options.StopAfterFrames > 0 && FrameCount >= _options.StopAfterFrames) break;
@@ -59,9 +60,12 @@ public sealed unsafe partial class SdlHost
         SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
         Letterbox box = WindowLetterbox();
         bool quitAsked = false;
+        // A second window opened or closed during the last frame.
+        FlushFocusChanges(driver);
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {
+            if (RouteToSecondWindow(e, driver)) continue;
             switch ((SDL_EventType)e.type)
             {
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:

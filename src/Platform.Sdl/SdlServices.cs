@@ -30,5 +30,7 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override ISignInPrompt CreateSignInPrompt() =>
-        new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
+        string.IsNullOrWhiteSpace(Settings.Get(ScriptedSignInPrompt.SettingKey))
+            ? new SdlSignInWindow(host)
+            : new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }
