@@ -27,6 +27,7 @@ public sealed unsafe partial class SdlHost
         ArgumentNullException.ThrowIfNull(driver);
         ObjectDisposedException.ThrowIf(_disposed, this);
         int exitCode = 0;
+        _driver = driver;
         try
         {
             ulong previous = 0;
@@ -37,7 +38,6 @@ public sealed unsafe partial class SdlHost
                 float delta = _options.FixedDeltaSeconds ?? RealDelta(previous, frameStart);
                 previous = frameStart;
                 driver.RunFrame(delta, _present);
-                PresentSecondWindows(frameStart);
                 FrameCount++;
                 if (forceQuit || driver.QuitRequested) break;
                 if (_options.StopAfterFrames > 0 && FrameCount >= _options.StopAfterFrames) break;
@@ -60,12 +60,15 @@ public sealed unsafe partial class SdlHost
         SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
         Letterbox box = WindowLetterbox();
         bool quitAsked = false;
-        // A second window opened or closed during the last frame.
-        FlushFocusChanges(driver);
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {
-            if (RouteToSecondWindow(e, driver)) continue;
+            if (_router!.IsSecondWindow(e, out uint windowId))
+            {
+                if ((SDL_EventType)e.type == SDL_EventType.SDL_EVENT_WINDOW_RESIZED) _windows.FindSdl(windowId)?.Resized();
+                else if (_router.TryMapSecond(e, windowId, out InputEvent forWindow)) driver.EnqueueInput(forWindow);
+                continue;
+            }
             switch ((SDL_EventType)e.type)
             {
                 case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
@@ -85,13 +88,11 @@ public sealed unsafe partial class SdlHost
                     CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
                     continue;
             }
-            if (!_input.TryMap(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;
-            if (mapped.Key == Key.F11 && mapped.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
-            {
-                // The host owns full screen; the game never sees the key, so it cannot toggle twice.
-                if (mapped.Kind == InputEventKind.KeyDown && !e.key.repeat) SetFullScreen(!_display.FullScreen);
-                continue;
-            }
+            if (!_router.TryMapGame(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;
+            (FullScreenKeyAction fullScreenAction, bool passToGame) = FullScreenKeys.Decide(mapped, e.key.repeat, _display.FullScreen);
+            if (fullScreenAction == FullScreenKeyAction.Toggle) SetFullScreen(!_display.FullScreen);
+            else if (fullScreenAction == FullScreenKeyAction.Leave) SetFullScreen(false);
+            if (!passToGame) continue;
             if (mapped.Kind == InputEventKind.Quit)
             {
                 // One close sends both a close request and a quit; count frames, not events.

@@ -1,6 +1,7 @@
 using SDL;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Surfaces;
 using static SDL.SDL3;
 
 namespace Tembrix.Platform.Sdl;
@@ -11,7 +12,7 @@ public sealed unsafe partial class SdlHost
     private SDL_Texture* _target;
     private int _targetWidth;
     private int _targetHeight;
-    private int[] _batchIndices = new int[6144];
+    private readonly SdlGeometry _geometry = new();
 
     /// <summary>GPU copies of textures currently held (for leak checks).</summary>
     internal int CachedTextureCount => _textures?.Count ?? 0;
@@ -43,74 +44,48 @@ public sealed unsafe partial class SdlHost
                 h = MathF.Round(box.Height),
             };
             SDL_RenderTexture(_renderer, _target, null, &dst);
+            if (_driver?.OverlayDrawList is { } overlay) DrawOverlay(overlay, dst, frame);
         }
         SDL_RenderPresent(_renderer);
         _textures!.Sweep(frame);
+        if (_driver is { } driver)
+            foreach (HostWindow window in driver.Windows)
+                if (window is SdlWindow second) second.Present(frame);
     }
 
     private void DrawToTarget(DrawList list, long frame)
     {
-        IReadOnlyList<DrawBatch> batches = list.Batches;
         SDL_SetRenderTarget(_renderer, _target);
         SDL_SetRenderClipRect(_renderer, null);
-        // Untextured triangles blend by the renderer's mode; textured ones by their texture's.
-        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         Color bg = list.Background;
         SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), Math.Clamp(bg.A, 0, 1));
         SDL_RenderClear(_renderer);
         // Draw lists are in device-screen pixels; the render scale maps them (and their clips) to the resolution.
         SDL_SetRenderScale(_renderer, (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight);
-        fixed (DrawVertex* vertices = list.Vertices)
-        fixed (int* indices = list.Indices)
-        {
-            for (int i = 0; i < batches.Count; i++)
-            {
-                DrawBatch batch = batches[i];
-                SDL_Texture* texture = null;
-                if (batch.Texture is { } source)
-                {
-                    texture = _textures!.Get(source, frame);
-                    if (texture == null) continue;
-                }
-                if (batch.Clip is RectI clip)
-                {
-                    if (clip.Width <= 0 || clip.Height <= 0) continue;
-                    var rect = new SDL_Rect { x = clip.X, y = clip.Y, w = clip.Width, h = clip.Height };
-                    SDL_SetRenderClipRect(_renderer, &rect);
-                }
-                else
-                {
-                    SDL_SetRenderClipRect(_renderer, null);
-                }
-                DrawBatch(texture, vertices, indices + batch.IndexStart, batch.IndexCount);
-            }
-        }
-        SDL_SetRenderClipRect(_renderer, null);
+        _geometry.Draw(_renderer, _textures!, list, frame);
         SDL_SetRenderScale(_renderer, 1, 1);
     }
 
     /// <summary>
-    /// SDL checks every vertex it is given, so each batch gets only its own vertex
-    /// range (indices rebased into a scratch buffer); otherwise many batches would
-    /// cost batches × vertices.
+    /// The overlay goes straight onto the window over the letterboxed screen, so that captures
+    /// of the device screen show the game only.
     /// </summary>
-    private void DrawBatch(SDL_Texture* texture, DrawVertex* vertices, int* indices, int count)
+    private void DrawOverlay(DrawList overlay, SDL_FRect screen, long frame)
     {
-        if (count <= 0) return;
-        int min = int.MaxValue, max = -1;
-        for (int i = 0; i < count; i++)
+        float scaleX = screen.w / _options.ScreenWidth, scaleY = screen.h / _options.ScreenHeight;
+        // The viewport is given in scaled units, so the scale comes first.
+        SDL_SetRenderScale(_renderer, scaleX, scaleY);
+        var viewport = new SDL_Rect
         {
-            int index = indices[i];
-            if (index < min) min = index;
-            if (index > max) max = index;
-        }
-        if (_batchIndices.Length < count) _batchIndices = new int[Math.Max(count, _batchIndices.Length * 2)];
-        fixed (int* rebased = _batchIndices)
-        {
-            for (int i = 0; i < count; i++) rebased[i] = indices[i] - min;
-            // The vertex layout equals SDL's, so vertices go over without a copy.
-            SDL_RenderGeometry(_renderer, texture, (SDL_Vertex*)(vertices + min), max - min + 1, rebased, count);
-        }
+            x = (int)MathF.Round(screen.x / scaleX),
+            y = (int)MathF.Round(screen.y / scaleY),
+            w = _options.ScreenWidth,
+            h = _options.ScreenHeight,
+        };
+        SDL_SetRenderViewport(_renderer, &viewport);
+        _geometry.Draw(_renderer, _textures!, overlay, frame);
+        SDL_SetRenderScale(_renderer, 1, 1);
+        SDL_SetRenderViewport(_renderer, null);
     }
 
     private void CreateTarget(int width, int height)
@@ -148,23 +123,28 @@ public sealed unsafe partial class SdlHost
         ObjectDisposedException.ThrowIf(_disposed, this);
         SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
         SDL_SetRenderTarget(_renderer, _target);
-        SDL_Surface* surface = SDL_RenderReadPixels(_renderer, null);
-        SDL_SetRenderTarget(_renderer, previous);
-        if (surface == null) throw new InvalidOperationException($"cannot read the screen: {SDL_GetError()}");
         try
         {
-            var capture = new Texture("screen", surface->w, surface->h);
-            fixed (byte* pixels = capture.Pixels)
-            {
-                if (!SDL_ConvertPixels(surface->w, surface->h, surface->format, surface->pixels, surface->pitch,
-                        SDL_PIXELFORMAT_RGBA32, (IntPtr)pixels, surface->w * 4))
-                    throw new InvalidOperationException($"cannot convert the screen: {SDL_GetError()}");
-            }
-            return capture;
+            return SdlPixels.Read(_renderer, "screen");
         }
         finally
         {
-            SDL_DestroySurface(surface);
+            SDL_SetRenderTarget(_renderer, previous);
+        }
+    }
+
+    /// <summary>The game window's pixels as last presented, bars and overlay included (for tests).</summary>
+    internal Texture ReadWindowPixels()
+    {
+        SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
+        SDL_SetRenderTarget(_renderer, null);
+        try
+        {
+            return SdlPixels.Read(_renderer, "window");
+        }
+        finally
+        {
+            SDL_SetRenderTarget(_renderer, previous);
         }
     }
 }

@@ -1,6 +1,7 @@
 using SDL;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Surfaces;
 using static SDL.SDL3;
 
 namespace Tembrix.Platform.Sdl;
@@ -15,7 +16,9 @@ public sealed unsafe partial class SdlHost : IDisposable
 {
     private readonly SdlHostOptions _options;
     private readonly Action<string, bool> _log;
-    private readonly SdlInputMapper _input = new();
+    private readonly SdlWindows _windows;
+    private SdlEventRouter? _router;
+    private IFrameDriver? _driver;
     private readonly Action<DrawList> _present;
     private readonly SdlDisplay _display;
     private readonly SdlClipboard _clipboard;
@@ -37,6 +40,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         _present = Present;
         _display = new SdlDisplay(this, options);
         _clipboard = new SdlClipboard(_log);
+        _windows = new SdlWindows(this);
 
         // Hints outlive a host; a host without a driver choice must not inherit the previous one's.
         if (options.Video is { } video) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
@@ -49,6 +53,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         {
             OpenWindow();
             _textInput = new SdlTextInput(_window, WindowLetterbox, _log);
+            _router = new SdlEventRouter((uint)SDL_GetWindowID(_window), _windows.FindSdl);
             _textures = new SdlTextureCache(_renderer, _log);
             CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
             ApplyVsync();
@@ -69,6 +74,12 @@ public sealed unsafe partial class SdlHost : IDisposable
 
     /// <summary>Text entry of the game window.</summary>
     public ITextInput TextInput => _textInput ?? throw new ObjectDisposedException(nameof(SdlHost));
+
+    /// <summary>Second native windows, told apart from the game window by their ids.</summary>
+    public HostWindows Windows => _windows;
+
+    /// <summary>The game window, for second windows that hand the focus back to it.</summary>
+    internal SDL_Window* GameWindow => _window;
 
     /// <summary>Where the host's warnings and errors go (message, isError).</summary>
     internal Action<string, bool> Log => _log;
@@ -119,6 +130,7 @@ public sealed unsafe partial class SdlHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _windows.CloseAll();
         _textures?.Clear();
         _textures = null;
         if (_target != null) SDL_DestroyTexture(_target);

@@ -1,6 +1,11 @@
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Sdl.Video;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Sdl;
 
@@ -26,11 +31,37 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IWallClock CreateClock() => WallClockFactory.FromSettings(Settings);
 
     /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => host.Windows;
+
+    /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override string DefaultGalleryRoot() => PicturesFolder.Locate();
+
+    /// <inheritdoc/>
+    protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
+
+    /// <inheritdoc/>
+    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder();
+
+    /// <inheritdoc/>
+    protected override IAudioOutput CreateAudioOutput()
+    {
+        if (SdlAudioOutput.TryOpen(out string reason) is { } device) return device;
+        Runtime.Log.Info($"no audio device ({reason}): the game runs without sound");
+        return new NullAudioOutput();
+    }
+
+    /// <inheritdoc/>
+    protected override INetworkStatus CreateNetworkStatus() =>
+        DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) is { } forced
+            ? new FixedNetworkStatus(forced)
+            : new InterfaceNetworkStatus(Runtime.Log);
 
     /// <inheritdoc/>
     protected override ISignInPrompt CreateSignInPrompt() =>
         string.IsNullOrWhiteSpace(Settings.Get(ScriptedSignInPrompt.SettingKey))
-            ? new SdlSignInWindow(host)
+            ? new WindowSignInPrompt(Runtime)
             : new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

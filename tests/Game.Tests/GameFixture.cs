@@ -2,7 +2,9 @@ using System.Numerics;
 using AccountControll;
 using Tembrix.Game.Compliance;
 using Tembrix.Game.Config;
+using Tembrix.Platform.Audio;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
@@ -48,6 +50,9 @@ internal sealed class GameFixture : IDisposable
     public HeadlessServices Services { get; }
     public HeadlessDisplay Display => Services.Display;
     public RecordingUrlOpener Urls => Services.Urls;
+    public RecordingAudioOutput Audio => Services.Audio;
+    public FixedNetworkStatus Network => Services.Network;
+    public ScriptedPermissions Permissions => Services.Permissions!;
     public MemoryLogSink Log { get; }
 
     /// <summary>The manager that the scene file carries (found by path, not through the singleton).</summary>
@@ -70,6 +75,15 @@ internal sealed class GameFixture : IDisposable
         foreach (Component c in go.Components)
             if (c is CheakTime or ConsentScreen) c.Enabled = false;
     });
+
+    /// <summary>Loads a scene of the game (single) and runs until it is in.</summary>
+    public void LoadScene(string name)
+    {
+        var op = Runtime.Scenes.LoadScene(name);
+        for (int i = 0; i < 5 && !op.IsDone; i++) Host.Step();
+        Assert.True(op.IsDone, $"scene '{name}' did not finish loading");
+        Assert.Empty(op.Errors);
+    }
 
     public void AssertNoErrors() => Assert.True(Log.CountOf(LogLevel.Error) == 0, Log.ToString());
 

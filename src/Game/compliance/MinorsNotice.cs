@@ -6,7 +6,8 @@ namespace Tembrix.Game.Compliance;
 
 /// <summary>
 /// The minors' overlay ("NoticeNote"): until when play is allowed today, with the time left
-/// counting down from the wall clock; its button closes the overlay.
+/// counting down from the wall clock; its button closes the overlay. It draws above the
+/// panels, so when the window ends it gives way to the gate's end-of-window dialog.
 /// </summary>
 public sealed class MinorsNotice : Component
 {
@@ -43,6 +44,7 @@ public sealed class MinorsNotice : Component
         if (!force && second == _shownSecond) return;
         _shownSecond = second;
         if (Text_Countdown != null) Text_Countdown.Text = CountdownText(now);
+        if (!force && TimeLeft(now) <= TimeSpan.Zero) Close();
     }
 
     /// <summary>Closes the overlay: its scene is unloaded.</summary>

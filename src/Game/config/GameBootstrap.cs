@@ -30,7 +30,7 @@ public static class GameBootstrap
         string root = contentRoot ?? ContentRoot;
         host.Register(runtime, settings);
         runtime.Services.Register(settings);
-        var assets = new AssetStore(Path.Combine(root, "assets"));
+        var assets = new AssetStore(Path.Combine(root, "assets")) { Log = runtime.Log };
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
         NativeLoginSetup.Install(runtime);
@@ -39,13 +39,16 @@ public static class GameBootstrap
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }
 
+    /// <summary>Development only: a scene to start in instead of the first one (screenshots of later screens).</summary>
+    public const string StartSceneKey = "Dev:Scene";
+
     /// <summary>
-    /// Asks for the first scene; it loads at the start of the next frame. With <c>Dev:Showcase</c>
+    /// Asks for the first scene (or the one <c>Dev:Scene</c> names); it loads at the start of the next frame. With <c>Dev:Showcase</c>
     /// set, the development showcase joins its root once it has loaded; players never get it.
     /// </summary>
     public static SceneLoadOperation LoadFirstScene(Runtime runtime)
     {
-        SceneLoadOperation op = runtime.Scenes.LoadScene(FirstScene);
+        SceneLoadOperation op = runtime.Scenes.LoadScene(runtime.Services.TryGet<GameSettings>()?.Get(StartSceneKey) ?? FirstScene);
         if (!string.IsNullOrWhiteSpace(runtime.Services.TryGet<GameSettings>()?.Get(PanelShowcase.SettingKey)))
             op.Completed += loaded => AddShowcase(runtime, loaded);
         return op;

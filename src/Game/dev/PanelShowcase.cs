@@ -8,7 +8,8 @@ namespace Tembrix.Game.Dev;
 
 /// <summary>
 /// Opens one panel at start when the setting <c>Dev:Showcase</c> names it (login, certification,
-/// overview, dialog1, dialog2, share, mask, consent, or start for none), so that each can be looked at and captured.
+/// overview, dialog1, dialog2, share, mask, consent, or start for none; overlay and window show a card drawn
+/// by the host), so that each can be looked at and captured.
 /// Logs the frame at which the panel stands still, so a capture knows how many frames it needs.
 /// The bootstrap adds it only when the setting is there, so the shipped scene never carries it.
 /// </summary>
@@ -36,6 +37,7 @@ public sealed class PanelShowcase : Component
         PanelManager? manager = Singleton_Mono<PanelManager>.Instance;
         if (manager == null) return;
         string name = which.Trim().ToLowerInvariant();
+        if (HostSurfaceSample.TryShow(Runtime, name)) return;
         if (name == "consent")
         {
             StartRoutine(ShowConsent());

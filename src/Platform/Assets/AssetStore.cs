@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Services;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Ui;
 
@@ -12,12 +14,16 @@ public sealed class AssetStore
 {
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Vector4), Sprite> _sprites = new();
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
 
     /// <summary>Creates a store over <paramref name="root"/>.</summary>
     public AssetStore(string root) => Root = Path.GetFullPath(root);
 
     /// <summary>The store for the assets folder next to the program.</summary>
     public static AssetStore NextToProgram() => new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    /// <summary>Where a sound that cannot be loaded is reported; without a log it is not reported.</summary>
+    public GameLog? Log { get; set; }
 
     /// <summary>The assets folder.</summary>
     public string Root { get; }
@@ -61,6 +67,46 @@ public sealed class AssetStore
         s = new Sprite(LoadTexture(relativePath), border);
         _sprites[(relativePath, border)] = s;
         return s;
+    }
+
+    /// <summary>
+    /// Loads (once) a WAV or Ogg Vorbis sound. A file that is missing, cut short or not a sound
+    /// gives null and one error line; the path is not tried again until released.
+    /// </summary>
+    public AudioClip? LoadClip(string relativePath)
+    {
+        if (_clips.TryGetValue(relativePath, out AudioClip? c) && (c is null || !c.Released)) return c;
+        try
+        {
+            c = AudioDecoder.Load(FullPath(relativePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            Log?.Error($"sound '{relativePath}' cannot be played: {e.Message}");
+            c = null;
+        }
+        _clips[relativePath] = c;
+        return c;
+    }
+
+    /// <summary>Sounds loaded and not released.</summary>
+    public int LoadedClipCount => _clips.Values.Count(c => c is not null);
+
+    /// <summary>Textures loaded and not released.</summary>
+    public int LoadedTextureCount => _textures.Count;
+
+    /// <summary>Releases the sounds that <paramref name="inUse"/> does not report as used; returns how many.</summary>
+    public int ReleaseUnusedClips(Func<AudioClip, bool> inUse)
+    {
+        int released = 0;
+        foreach ((string key, AudioClip? c) in _clips.ToArray())
+        {
+            if (c is null || inUse(c)) continue;
+            c.Release();
+            _clips.Remove(key);
+            released++;
+        }
+        return released;
     }
 
     /// <summary>Releases the textures that <paramref name="inUse"/> does not report as used; returns how many.</summary>

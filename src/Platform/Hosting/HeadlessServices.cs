@@ -1,5 +1,9 @@
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -30,6 +34,15 @@ public sealed class HeadlessServices : HostServices
     /// <summary>The browser double, recording the links opened.</summary>
     public RecordingUrlOpener Urls { get; } = new();
 
+    /// <summary>The sound output, keeping every mixed sample.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+
+    /// <summary>The network, on a local area network unless <c>Device:Network</c> says otherwise; tests switch it.</summary>
+    public FixedNetworkStatus Network { get; } = new(NetworkReachability.ReachableViaLocalAreaNetwork);
+
+    /// <summary>The permissions registered by the last <see cref="HostServices.Register"/>; tests grant and deny.</summary>
+    public ScriptedPermissions? Permissions { get; private set; }
+
     /// <summary>The wall clock registered by the last <see cref="HostServices.Register"/>.</summary>
     public SettableWallClock? Clock { get; private set; }
 
@@ -49,8 +62,49 @@ public sealed class HeadlessServices : HostServices
     protected override IWallClock CreateClock() =>
         Clock = new SettableWallClock(Settings.ClockNow ?? DefaultNow, TimeSpan.Zero, frozen: Settings.ClockNow is null || Settings.ClockFrozen);
 
+    /// <summary>The second windows registered by the last <see cref="HostServices.Register"/>.</summary>
+    public HeadlessWindows? Windows { get; private set; }
+
+    /// <inheritdoc/>
+    protected override HostWindows CreateWindows() => Windows = new HeadlessWindows(Runtime);
+
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <summary>The file chooser double; it cancels until a test sets its reply.</summary>
+    public ScriptedFilePicker? Picker { get; private set; }
+
+    /// <summary>The video decoder double.</summary>
+    public ScriptedVideoDecoder Videos { get; } = new();
+
+    /// <summary>A fresh folder under the temporary folder, never the user's pictures.</summary>
+    public string GalleryRoot { get; } = Path.Combine(Path.GetTempPath(), $"tembrix-gallery-{Guid.NewGuid():N}");
+
+    /// <inheritdoc/>
+    protected override string DefaultGalleryRoot() => GalleryRoot;
+
+    /// <inheritdoc/>
+    protected override IFilePicker CreateFilePicker() => Picker = new ScriptedFilePicker(Runtime.MainThread.Post);
+
+    /// <inheritdoc/>
+    protected override IVideoDecoder CreateVideoDecoder() => Videos;
+
+    // Saves finish before the call returns, so tests know in which frame the handler runs.
+    /// <inheritdoc/>
+    protected override Action<Action>? GalleryWorker => work => work();
+
+    /// <inheritdoc/>
+    protected override IAudioOutput CreateAudioOutput() => Audio;
+
+    /// <inheritdoc/>
+    protected override INetworkStatus CreateNetworkStatus()
+    {
+        Network.Reachability = DeviceStateSettings.ForcedNetwork(Settings, Runtime.Log) ?? NetworkReachability.ReachableViaLocalAreaNetwork;
+        return Network;
+    }
+
+    /// <inheritdoc/>
+    protected override IPermissions CreatePermissions() => Permissions = DeviceStateSettings.Permissions(Settings, Runtime.Log);
 
     /// <summary>The scripted sign-in registered by the last <see cref="HostServices.Register"/>.</summary>
     public ScriptedSignInPrompt? SignIn { get; private set; }

@@ -1,5 +1,9 @@
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Audio;
+using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Web;
 
 namespace Tembrix.Platform.Hosting;
@@ -40,10 +44,47 @@ public abstract class HostServices
         services.Register(CreateTextInput());
         services.Register(CreateUrlOpener());
         services.Register(CreateClock());
+        services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
+        services.Register(CreateGallery());
+        var video = new VideoOverlay(CreateVideoDecoder(), runtime.Log, services.TryGet<IHostOverlay>(), () => runtime.Time.UnscaledDeltaTime);
+        services.Register(video);
+        services.Register<IVideoPlayer>(video);
+        services.Register(CreateAudioOutput());
+        services.Register(CreateNetworkStatus());
+        services.Register(CreatePermissions());
         services.Register(CreateSignInPrompt());
     }
+
+    /// <summary>Setting: the folder that holds the gallery's albums (default: the host's pictures folder).</summary>
+    public const string GalleryRootKey = "Gallery:Root";
+    /// <summary>Setting: what gallery calls answer: granted (default), denied or should-ask.</summary>
+    public const string GalleryPermissionKey = "Gallery:Permission";
+    /// <summary>Setting: answers every file chooser unattended, with a path or "cancel".</summary>
+    public const string GalleryPickerReplyKey = "Gallery:PickerReply";
+
+    /// <summary>The gallery: albums are folders; the chooser is the host's, unless a reply is set.</summary>
+    protected virtual IGallery CreateGallery()
+    {
+        string root = Settings.Get(GalleryRootKey) is { Length: > 0 } configured ? configured : DefaultGalleryRoot();
+        MediaPermission permission = FolderGallery.ParsePermission(Settings.Get(GalleryPermissionKey), Runtime.Log);
+        string? reply = Settings.Get(GalleryPickerReplyKey);
+        IFilePicker picker = reply is null ? CreateFilePicker() : new ScriptedFilePicker(Runtime.MainThread.Post, ScriptedFilePicker.ParseReply(reply));
+        return new FolderGallery(root, permission, picker, Runtime.Log, Runtime.MainThread.Post, GalleryWorker);
+    }
+
+    /// <summary>Runs a save's encoding and writing; null means the thread pool.</summary>
+    protected virtual Action<Action>? GalleryWorker => null;
+
+    /// <summary>Where the albums go when no setting says.</summary>
+    protected abstract string DefaultGalleryRoot();
+
+    /// <summary>The file chooser behind the gallery's pickers.</summary>
+    protected abstract IFilePicker CreateFilePicker();
+
+    /// <summary>The decoder behind full-screen video.</summary>
+    protected abstract IVideoDecoder CreateVideoDecoder();
 
     /// <summary>The device screen as the game sees it.</summary>
     protected abstract IDisplay CreateDisplay();
@@ -60,6 +101,8 @@ public abstract class HostServices
     /// <summary>The local wall clock.</summary>
     protected abstract IWallClock CreateClock();
 
+    /// <summary>Second native windows (the overlay needs no factory: it is the runtime's own stage).</summary>
+    protected abstract HostWindows CreateWindows();
     /// <summary>
     /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
     /// a host that cannot reach the network overrides it.
@@ -68,6 +111,15 @@ public abstract class HostServices
 
     /// <summary>Read-back of the rendered device screen; null when the host renders no pixels.</summary>
     protected abstract IScreenCapture? CreateScreenCapture();
+
+    /// <summary>Where the mixed sound goes (a sound device, or nowhere on a machine without one).</summary>
+    protected abstract IAudioOutput CreateAudioOutput();
+
+    /// <summary>The internet reachability; <c>Device:Network</c> may force one.</summary>
+    protected abstract INetworkStatus CreateNetworkStatus();
+
+    /// <summary>Runtime permissions: the camera granted unless <c>Device:CameraPermission</c> is <c>denied</c>.</summary>
+    protected virtual IPermissions CreatePermissions() => DeviceStateSettings.Permissions(Settings, Runtime.Log);
 
     /// <summary>What the native login shows; <c>Login:Reply</c> scripts it on every host.</summary>
     protected abstract ISignInPrompt CreateSignInPrompt();

@@ -20,6 +20,12 @@ public interface IFrameDriver
     /// </summary>
     void RunFrame(float deltaSeconds, Action<DrawList> present);
 
+    /// <summary>The overlay's geometry of the last frame, drawn above the game's; null when nothing is shown.</summary>
+    DrawList? OverlayDrawList => null;
+
+    /// <summary>The second windows open now; the host presents each one's canvas.</summary>
+    IReadOnlyList<Surfaces.HostWindow> Windows => [];
+
     /// <summary>True once the game asked to quit or the player closed the window.</summary>
     bool QuitRequested { get; }
 

@@ -5,6 +5,7 @@ using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Routines;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Tweens;
 using Tembrix.Platform.World;
 
@@ -13,9 +14,10 @@ namespace Tembrix.Platform.Hosting;
 /// <summary>
 /// The runtime: scenes, lifecycle, routines, timers, tweens and services, driven one
 /// frame at a time by a host. Frame order, kept here and nowhere else:
-/// main-thread queue → scene loads → input → starts → frame steps → timers → routines →
-/// tweens → late steps → layout → draw list (world stage, then canvases) → present → end-of-frame routines →
-/// deferred destroys → preference saves.
+/// main-thread queue → scene loads → input (second windows' events to their content, then the
+/// overlay, then the game) → starts → frame steps → timers → routines → tweens → late steps →
+/// audio mix → layout → draw list (world stage, then canvases) → overlay and second windows' draws → present →
+/// end-of-frame routines → deferred destroys → preference saves.
 /// </summary>
 public sealed partial class Runtime : IFrameDriver
 {
@@ -25,6 +27,7 @@ public sealed partial class Runtime : IFrameDriver
     private readonly List<InputEvent> _inputRunning = new(64);
     private readonly object _inputLock = new();
     private readonly List<(EngineObject Target, double Due)> _destroys = new(32);
+    private readonly HostOverlay _overlay;
     private bool _shutDown;
 
     /// <summary>Creates a runtime and makes it the current one of this thread.</summary>
@@ -37,8 +40,10 @@ public sealed partial class Runtime : IFrameDriver
         Timers = new TimerScheduler(this);
         Tweens = new TweenManager(Time, Log);
         Scenes = new SceneManager(this);
+        _overlay = new HostOverlay(Log.Error);
         World = new WorldStage(this);
         RegisterDefaultServices();
+        Services.Register<IHostOverlay>(_overlay);
         t_current = this;
     }
 
@@ -73,6 +78,12 @@ public sealed partial class Runtime : IFrameDriver
     public IUiSystem? Ui { get; set; }
     /// <summary>The geometry of the last frame.</summary>
     public DrawList DrawList { get; } = new();
+    /// <inheritdoc/>
+    public DrawList? OverlayDrawList => _overlay.Showing ? _overlay.Canvas.DrawList : null;
+
+    /// <inheritdoc/>
+    public IReadOnlyList<HostWindow> Windows => Services.TryGet<HostWindows>()?.OpenWindows ?? [];
+
     /// <summary>Components with frame steps right now.</summary>
     public int UpdatingComponentCount => Lifecycle.UpdateCount;
 
@@ -104,6 +115,7 @@ public sealed partial class Runtime : IFrameDriver
         Routines.RunFrame();
         Tweens.RunFrame();
         Lifecycle.RunLateUpdates();
+        MixAudio();
         DrawList.Clear();
         try
         {
@@ -125,6 +137,7 @@ public sealed partial class Runtime : IFrameDriver
                 Log.Error($"user interface layout or drawing failed: {e}");
             }
         }
+        DrawHostSurfaces();
         present(DrawList);
         Routines.RunEndOfFrame();
         RunDestroys();
@@ -139,8 +152,17 @@ public sealed partial class Runtime : IFrameDriver
             _inputRunning.AddRange(_input);
             _input.Clear();
         }
+        HostWindows? windows = Services.TryGet<HostWindows>();
         foreach (InputEvent e in _inputRunning)
         {
+            if (e.WindowId != 0)
+            {
+                windows?.Route(e, Log.Error);
+                continue;
+            }
+            if (e.Kind is not (InputEventKind.FocusLost or InputEventKind.FocusGained or InputEventKind.Quit)
+                && _overlay.HandleInput(e))
+                continue;
             switch (e.Kind)
             {
                 case InputEventKind.FocusLost: Lifecycle.Pause(true); break;
@@ -162,6 +184,16 @@ public sealed partial class Runtime : IFrameDriver
             }
         }
         _inputRunning.Clear();
+    }
+
+    private void DrawHostSurfaces()
+    {
+        if (_overlay.Showing)
+        {
+            IDisplay? display = Services.TryGet<IDisplay>();
+            _overlay.Draw(display?.DisplayWidth ?? 1080, display?.DisplayHeight ?? 2340);
+        }
+        Services.TryGet<HostWindows>()?.DrawAll(Log.Error);
     }
 
     /// <summary>Destroys an object (with its subtree), a component or a texture at the end of the frame, or after <paramref name="delaySeconds"/>.</summary>
@@ -274,6 +306,7 @@ public sealed partial class Runtime : IFrameDriver
         t_current = this;
         foreach (Scene scene in Scenes.AllLoaded.ToArray())
             foreach (GameObject root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
+        Services.TryGet<HostWindows>()?.CloseAll();
         ShutdownServices();
     }
 

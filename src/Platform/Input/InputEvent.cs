@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Tembrix.Platform.Input;
 
 /// <summary>
-/// One input event, already mapped into device-screen pixels by the host.
-/// A plain value so that queuing events allocates nothing but the text of text events.
+/// One input event, already mapped into device-screen pixels by the host (window points for a
+/// second window's events). A plain value so that queuing events allocates nothing but the text
+/// of text events. <see cref="WindowId"/> is 0 for the game window and a second window's id
+/// otherwise: those events go to that window's content, never to the game.
 /// </summary>
 public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, int PointerId = 0,
-    Key Key = Key.Other, KeyModifiers Modifiers = KeyModifiers.None, string? Text = null, int Cursor = 0)
+    Key Key = Key.Other, KeyModifiers Modifiers = KeyModifiers.None, string? Text = null, int Cursor = 0, uint WindowId = 0)
 {
     /// <summary>A pointer press at a device-screen point.</summary>
     public static InputEvent Down(float x, float y, int pointer = 0) => new(InputEventKind.PointerDown, new Vector2(x, y), pointer);

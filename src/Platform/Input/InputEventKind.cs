@@ -23,4 +23,6 @@ public enum InputEventKind
     FocusGained,
     /// <summary>The player asked to quit (window closed).</summary>
     Quit,
+    /// <summary>The player asked to close a second window (its close button); the game window's close is <see cref="Quit"/>.</summary>
+    CloseRequested,
 }

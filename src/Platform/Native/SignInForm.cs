@@ -2,6 +2,7 @@ using System.Numerics;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Input;
 using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
 
@@ -13,7 +14,7 @@ namespace Tembrix.Platform.Native;
 /// the name (<see cref="LoginId"/>); Cancel and Escape answer the empty text. It answers once.
 /// Coordinates are the window's pixels, y down, at the size <see cref="Width"/> × <see cref="Height"/>.
 /// </summary>
-public sealed class SignInForm
+public sealed class SignInForm : IHostSurface
 {
     /// <summary>Window width in pixels.</summary>
     public const int Width = 560;
@@ -42,7 +43,8 @@ public sealed class SignInForm
     /// <summary>The Authorise button.</summary>
     public static readonly RectF AuthoriseBox = new(295, 310, 225, 76);
 
-    private static readonly Color Backdrop = new(0.09f, 0.06f, 0.2f, 1f);
+    /// <summary>The window's background, the game's night sky.</summary>
+    public static readonly Color Backdrop = new(0.09f, 0.06f, 0.2f, 1f);
     private static readonly Color Card = new(1f, 1f, 1f, 1f);
     private static readonly Color Ink = new(0.118f, 0.129f, 0.259f, 1f);
     private static readonly Color Muted = new(0.42f, 0.4f, 0.5f, 1f);
@@ -51,12 +53,12 @@ public sealed class SignInForm
     private static readonly Color Dark = new(0.18f, 0.165f, 0.31f, 1f);
     private static readonly Color Warning = new(0.898f, 0.282f, 0.302f, 1f);
 
-    private readonly TextLayout _heading = new();
-    private readonly TextLayout _subheading = new();
-    private readonly TextLayout _field = new();
-    private readonly TextLayout _hint = new();
-    private readonly TextLayout _cancel = new();
-    private readonly TextLayout _authorise = new();
+    private readonly HostText _heading = new();
+    private readonly HostText _subheading = new();
+    private readonly HostText _field = new();
+    private readonly HostText _hint = new();
+    private readonly HostText _cancel = new();
+    private readonly HostText _authorise = new();
     private readonly Func<string?>? _paste;
     private Action<string>? _answer;
     private string _name = "";
@@ -94,10 +96,10 @@ public sealed class SignInForm
     /// <summary>Cancel, Escape or closing the window: answers the empty text.</summary>
     public void Cancel() => Answer("");
 
-    /// <summary>Handles one input event in the window's pixels.</summary>
-    public void HandleInput(in InputEvent e)
+    /// <summary>Handles one input event in the window's points; every event of the window is its own.</summary>
+    public bool HandleInput(in InputEvent e)
     {
-        if (!IsOpen) return;
+        if (!IsOpen) return true;
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
@@ -117,7 +119,11 @@ public sealed class SignInForm
             case InputEventKind.KeyDown:
                 OnKey(e.Key, e.Modifiers);
                 break;
+            case InputEventKind.CloseRequested:
+                Cancel();
+                break;
         }
+        return true;
     }
 
     private void OnKey(Key key, KeyModifiers modifiers)
@@ -168,56 +174,55 @@ public sealed class SignInForm
         answer(reply);
     }
 
-    /// <summary>Draws the form into <paramref name="list"/> (window pixels, y down), replacing what it held.</summary>
-    public void Draw(DrawList list, double timeSeconds = 0)
+    /// <summary>Blinking of the caret; the window has no clock of its own.</summary>
+    public double TimeSeconds { get; set; }
+
+    /// <summary>Draws the form on the window's canvas (window points, y down).</summary>
+    public void Draw(HostCanvas canvas)
     {
-        ArgumentNullException.ThrowIfNull(list);
-        list.Clear();
-        list.Background = Backdrop;
-        Font font = FontLibrary.Default;
+        ArgumentNullException.ThrowIfNull(canvas);
+        DrawList list = canvas.DrawList;
         RoundedRect(list, 16, 16, Width - 32, Height - 32, 28, Card);
-        Text(list, _heading, Heading, new RectF(40, 44, 480, 50), font, 32, Ink, TextAnchor.MiddleCenter);
-        Text(list, _subheading, Subheading, new RectF(40, 100, 480, 40), font, 22, Muted, TextAnchor.MiddleCenter);
+        Label(canvas, _heading, Heading, new RectF(40, 44, 480, 50), 32, Ink, TextAnchor.MiddleCenter);
+        Label(canvas, _subheading, Subheading, new RectF(40, 100, 480, 40), 22, Muted, TextAnchor.MiddleCenter);
 
         RoundedRect(list, FieldBox.X - 2, FieldBox.Y - 2, FieldBox.Width + 4, FieldBox.Height + 4, 18, Accent);
         RoundedRect(list, FieldBox.X, FieldBox.Y, FieldBox.Width, FieldBox.Height, 16, Card);
-        var textBox = new RectF(FieldBox.X + 22, FieldBox.Y, FieldBox.Width - 44, FieldBox.Height);
+        RectF textBox = TextBox;
         bool empty = _name.Length == 0;
-        TextStyle fieldStyle = Text(list, _field, empty ? Placeholder : _name, textBox, font, 28, empty ? Faint : Ink, TextAnchor.MiddleLeft, clipTo: textBox);
-        // A steady caret at the end of the name, blinking once a second.
-        if (timeSeconds % 1.0 < 0.6)
+        _field.Text = empty ? Placeholder : _name;
+        _field.Size = 28;
+        _field.Color = empty ? Faint : Ink;
+        _field.Alignment = TextAnchor.MiddleLeft;
+        _field.Layout(textBox);
+        // A long name keeps its end in view.
+        float shift = Math.Min(0, textBox.Width - _field.PreferredWidth - 4);
+        canvas.Clip = new RectI((int)textBox.X, (int)FieldBox.Y, (int)textBox.Width, (int)FieldBox.Height);
+        canvas.DrawText(_field, new RectF(textBox.X + shift, textBox.Y, textBox.Width - shift, textBox.Height));
+        if (TimeSeconds % 1.0 < 0.6)
         {
-            float caretX = empty ? textBox.X : Math.Min(textBox.X + _field.PreferredWidth + 2, textBox.X + textBox.Width);
-            float caretH = _field.CaretHeight > 0 ? _field.CaretHeight : fieldStyle.Size;
-            list.AddRect(null, null, caretX, FieldBox.Y + (FieldBox.Height - caretH) / 2, 3, caretH, default, Accent);
+            RectF caret = _field.CaretRect(empty ? 0 : _name.Length, 3f);
+            canvas.FillRect(caret, Accent);
         }
-        if (_nameMissing) Text(list, _hint, NameMissing, new RectF(40, 252, 480, 36), font, 22, Warning, TextAnchor.MiddleCenter);
+        canvas.Clip = null;
+        if (_nameMissing) Label(canvas, _hint, NameMissing, new RectF(40, 252, 480, 36), 22, Warning, TextAnchor.MiddleCenter);
 
         RoundedRect(list, CancelBox.X, CancelBox.Y, CancelBox.Width, CancelBox.Height, CancelBox.Height / 2, _pressed == 0 ? Muted : Dark);
-        Text(list, _cancel, CancelLabel, CancelBox, font, 32, Card, TextAnchor.MiddleCenter);
+        Label(canvas, _cancel, CancelLabel, CancelBox, 32, Card, TextAnchor.MiddleCenter);
         RoundedRect(list, AuthoriseBox.X, AuthoriseBox.Y, AuthoriseBox.Width, AuthoriseBox.Height, AuthoriseBox.Height / 2, _pressed == 1 ? Dark : Accent);
-        Text(list, _authorise, AuthoriseLabel, AuthoriseBox, font, 32, Card, TextAnchor.MiddleCenter);
+        Label(canvas, _authorise, AuthoriseLabel, AuthoriseBox, 32, Card, TextAnchor.MiddleCenter);
     }
 
-    // Lays the text out in a y-up box of the rectangle's size and maps it to window pixels.
-    private static TextStyle Text(DrawList list, TextLayout layout, string text, RectF box, Font font, float size, Color color,
-        TextAnchor alignment, RectF? clipTo = null)
-    {
-        var style = new TextStyle(font, size) { Color = color, Alignment = alignment, Wrap = false, RichText = false };
-        layout.Build(text, style, 0, 0, box.Width, box.Height);
-        // A long name keeps its end in view.
-        float shift = clipTo is not null && layout.PreferredWidth > box.Width ? box.Width - layout.PreferredWidth : 0;
-        RectI? clip = clipTo is RectF c ? new RectI((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height) : null;
-        ReadOnlySpan<TextVertex> v = layout.Vertices;
-        for (int q = 0; q + 3 < v.Length; q += 4)
-        {
-            if (v[q].Page is not { } page) continue;
-            list.AddQuad(page, clip, Map(v[q].Position), Map(v[q + 1].Position), Map(v[q + 2].Position), Map(v[q + 3].Position),
-                new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y), v[q].Color);
-        }
-        return style;
+    /// <summary>Where typed text shows, for the IME's candidate window.</summary>
+    public static RectF TextBox => new(FieldBox.X + 22, FieldBox.Y, FieldBox.Width - 44, FieldBox.Height);
 
-        Vector2 Map(Vector2 p) => new(box.X + shift + p.X, box.Y + box.Height - p.Y);
+    private static void Label(HostCanvas canvas, HostText text, string value, RectF box, float size, Color color, TextAnchor alignment)
+    {
+        text.Text = value;
+        text.Size = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        canvas.DrawText(text, box);
     }
 
     private static void RoundedRect(DrawList list, float x, float y, float w, float h, float r, Color color)

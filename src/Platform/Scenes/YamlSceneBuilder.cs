@@ -92,6 +92,12 @@ public sealed class YamlSceneBuilder : ISceneBuilder
         string text;
         try
         {
+            long size = new FileInfo(file).Length;
+            if (size > SceneFileLimits.MaxFileBytes)
+            {
+                errors.Add($"{file}: the scene file has {size} bytes; a scene file has at most {SceneFileLimits.MaxFileBytes} bytes");
+                return;
+            }
             text = File.ReadAllText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

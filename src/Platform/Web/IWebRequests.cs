@@ -9,7 +9,8 @@ public interface IWebRequests
 {
     /// <summary>
     /// Starts a GET of <paramref name="url"/>. <paramref name="timeoutSeconds"/> bounds the whole
-    /// transfer, headers and body (null: the service's default); <paramref name="maxBodyBytes"/>
+    /// transfer, headers and body, in real seconds: the network keeps its own time, whatever the
+    /// game's time scale (null: the service's default); <paramref name="maxBodyBytes"/>
     /// caps the body read (null: the service's default). Never throws for a bad address or a
     /// failed transfer: the request ends with a failure status instead.
     /// </summary>

@@ -20,7 +20,7 @@ internal static class GateGame
     public static readonly Player Minor = new("tap-2", "李四", "110101201001011234", 16);
 
     public static GameFixture Start(Player player, DateTime? localNow = null, bool clockRuns = false,
-        IDictionary<string, string?>? settings = null)
+        IDictionary<string, string?>? settings = null, Action<GameFixture>? beforeLoad = null)
     {
         var values = new Dictionary<string, string?> { ["Website:BaseAddress"] = Website };
         if (settings is not null) foreach (var (k, v) in settings) values[k] = v;
@@ -32,6 +32,7 @@ internal static class GateGame
         if (player.Age is { } age) prefs.SetInt("Tembrix_real_age", age);
         if (player.Agreed) prefs.SetInt(SDKManager.ConsentKey, 1);
         game.Runtime.Clock = new SettableWallClock(localNow ?? new DateTime(2026, 12, 26, 20, 30, 0), TimeSpan.FromHours(8), frozen: !clockRuns);
+        beforeLoad?.Invoke(game);
         game.LoadFirstScene();
         return game;
     }
@@ -70,6 +71,9 @@ internal static class GateGame
     }
 
     public static void Step(this GameFixture game, int frames) => game.Host.Step(frames);
+
+    public static void StepUntil(this GameFixture game, Func<bool> condition, double seconds, string reason) =>
+        game.Host.StepUntil(condition, seconds, reason);
 
     public static int Count(this GameFixture game, string message) =>
         game.Log.Lines.Count(l => l.Message == message);

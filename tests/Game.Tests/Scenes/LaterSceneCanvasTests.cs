@@ -1,5 +1,7 @@
 using System.Numerics;
 using AccountControll;
+using Tembrix.Game.Compliance;
+using Tembrix.Game.Tests.Compliance;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Ui;
 
@@ -32,7 +34,8 @@ public class LaterSceneCanvasTests
         EnterArrivalScreen(game);
         UiSystem ui = game.Runtime.Services.Get<UiSystem>();
 
-        Assert.Equal(["ArrivalRoot/Canvas", "GameRoot/Canvas"], ui.Canvases.Select(PathOf));
+        // The arrival screen's fading transition overlay sits between the two while it lasts.
+        Assert.Equal(["ArrivalRoot/Canvas", "TransitionOverlay", "GameRoot/Canvas"], ui.Canvases.Select(PathOf));
 
         // A control of the arrival screen where the dialog will open.
         GameObject area = game.Find("ArrivalRoot/Canvas/SettingsArea");
@@ -66,6 +69,27 @@ public class LaterSceneCanvasTests
 
         Assert.True(notice.IsDestroyed);
         Assert.False(game.Find("GameRoot/Canvas/PanelManager").IsDestroyed);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheMinorsNoticeLoadedOverTheFirstSceneCoversItsStartScreenAndPanels()
+    {
+        // A minor handed back to the gate inside the permitted hour (Saturday 20:30).
+        using var game = GateGame.Start(GateGame.Minor, new DateTime(2026, 12, 26, 20, 30, 0));
+        game.Gate().CheakCanStartGame();
+        Assert.True(game.DialogShows(CheakTime.WindowNoticeText));
+        game.Press("Btn_Sure");
+        game.Host.StepUntil(() => game.Runtime.Scenes.Loaded.Any(s => s.Name == CheakTime.MinorsSceneName), 1, "the minors' notice");
+        game.StepSeconds(0.7);
+        Assert.True(game.Page().ActiveSelf, "the login page stays open beneath the notice");
+
+        UiSystem ui = game.Runtime.Services.Get<UiSystem>();
+        Assert.Equal("NoticeNoteRoot/Canvas", PathOf(ui.Canvases[^1]));
+        game.ClickOn(game.Find("NoticeNoteRoot/Canvas/Window/Btn_Close"));
+        game.Host.Step();
+
+        Assert.DoesNotContain(game.Runtime.Scenes.Loaded, s => s.Name == CheakTime.MinorsSceneName);
         game.AssertNoErrors();
     }
 }

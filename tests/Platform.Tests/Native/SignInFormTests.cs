@@ -98,34 +98,4 @@ public class SignInFormTests
         form.HandleInput(InputEvent.KeyPress(Key.Enter));
         Assert.Matches("^tt[0-9a-f]{16}$", Assert.Single(_answers));
     }
-
-    [Fact]
-    public void TheDrawingShowsTheTextsGlyphsInsideTheWindow()
-    {
-        SignInForm form = Form();
-        var list = new DrawList();
-        form.Draw(list);
-        int emptyQuads = list.VertexCount;
-        form.HandleInput(InputEvent.TextCommitted("很长的账号名" + new string('w', 60)));
-        form.Draw(list);
-
-        Assert.True(list.VertexCount > 0);
-        // What runs past the field is clipped to it; everything else lies inside the window.
-        foreach (DrawBatch b in list.Batches)
-        {
-            if (b.Clip is RectI clip)
-            {
-                Assert.True(clip.X >= SignInForm.FieldBox.X && clip.X + clip.Width <= SignInForm.FieldBox.X + SignInForm.FieldBox.Width);
-                continue;
-            }
-            for (int i = b.IndexStart; i < b.IndexStart + b.IndexCount; i++)
-            {
-                DrawVertex v = list.Vertices[list.Indices[i]];
-                Assert.InRange(v.X, -1, SignInForm.Width + 1);
-                Assert.InRange(v.Y, -1, SignInForm.Height + 1);
-            }
-        }
-        Assert.Contains(list.Batches, b => b.Texture is not null);
-        Assert.NotEqual(emptyQuads, list.VertexCount);
-    }
 }

@@ -9,7 +9,7 @@ namespace Tembrix.Platform.Scenes;
 /// argument, the binding's fixed text or the event's value. A destroyed target or a failing
 /// operation is one error line in the log; the event's other listeners still run.
 /// </summary>
-internal sealed class SceneBoundCall(GameLog log, Component target, MethodInvoker operation, SceneBoundCall.Argument argument, string? text, string label)
+internal sealed class SceneBoundCall(GameLog log, Component target, MethodInvoker operation, SceneBoundCall.Argument argument, string? text, SceneBindingLabel label)
 {
     public enum Argument { None, Text, Value }
 

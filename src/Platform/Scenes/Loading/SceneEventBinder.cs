@@ -18,12 +18,12 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
     private static readonly MethodInfo AddValueListenerMethod =
         typeof(SceneEventBinder).GetMethod(nameof(AddValueListener), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public void Bind(Component owner, string ownerPath, YamlMappingNode events)
+    public void Bind(Component owner, SceneObjectPath ownerPath, YamlMappingNode events)
     {
         string ownerType = owner.GetType().Name;
-        foreach ((string name, YamlNode keyNode, YamlNode value) in SceneYaml.Entries(events, errors, $"{ownerPath}: {ownerType}"))
+        foreach ((string name, YamlNode keyNode, YamlNode value) in SceneYaml.Entries(events, errors, new SceneWhere(ownerPath, null).Then(ownerType)))
         {
-            string where = $"{ownerPath}: {ownerType}.{name}";
+            SceneWhere where = new SceneWhere(ownerPath, null).Then($"{ownerType}.{name}");
             SceneMember? member = SceneMember.Find(owner.GetType(), name, write: false, out string? problem);
             if (member is null)
             {
@@ -43,13 +43,13 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
                 continue;
             }
             if (value is YamlSequenceNode list)
-                foreach (YamlNode binding in list.Children) BindOne(binding, evt, valueType, $"{where} -> ", where);
-            else if (value is YamlMappingNode) BindOne(value, evt, valueType, $"{where} -> ", where);
+                foreach (YamlNode binding in list.Children) BindOne(binding, evt, valueType, where);
+            else if (value is YamlMappingNode) BindOne(value, evt, valueType, where);
             else errors.Add(value, where, $"expected a list of bindings {{ target, component, call, arg }}, found {SceneYaml.Describe(value)}");
         }
     }
 
-    private void BindOne(YamlNode node, object evt, Type? valueType, string labelPrefix, string where)
+    private void BindOne(YamlNode node, object evt, Type? valueType, SceneWhere where)
     {
         if (node is not YamlMappingNode map)
         {
@@ -110,8 +110,7 @@ internal sealed class SceneEventBinder(SceneErrorSink errors, SceneObjectPaths p
                 return;
             }
         }
-        string label = $"scene binding {labelPrefix}{path}: {component.GetType().Name}.{call}";
-        var bound = new SceneBoundCall(log, component, operation!, kind, arg, label);
+        var bound = new SceneBoundCall(log, component, operation!, kind, arg, new SceneBindingLabel(where, path, $"{component.GetType().Name}.{call}"));
         if (valueType is null) ((UiEvent)evt).AddSceneBinding(bound.Invoke);
         else AddValueListenerMethod.MakeGenericMethod(valueType).Invoke(null, [evt, bound]);
     }

@@ -33,10 +33,27 @@ internal sealed class SceneFileBuild
 
     public void Run(TextReader text)
     {
+        try
+        {
+            Build(text);
+        }
+        finally
+        {
+            _errors.Close();
+        }
+    }
+
+    private void Build(TextReader text)
+    {
         var stream = new YamlStream();
         try
         {
-            stream.Load(text);
+            stream.Load(new LimitedSceneParser(new Parser(text)));
+        }
+        catch (Exception e) when ((e as SceneFileRefusedException ?? e.InnerException as SceneFileRefusedException) is { } refused)
+        {
+            _errors.AddAt(refused.Line, refused.ObjectPath, refused.Message);
+            return;
         }
         catch (YamlException e)
         {
@@ -65,16 +82,16 @@ internal sealed class SceneFileBuild
         foreach (Pending p in _pending) SetFieldsAndEvents(p);
     }
 
-    private IEnumerable<YamlNode> Items(YamlNode node, string where, string what)
+    private IEnumerable<YamlNode> Items(YamlNode node, SceneWhere where, string what)
     {
         if (node is YamlSequenceNode list) return list.Children;
         if (!SceneYaml.IsNull(node)) _errors.Add(node, where, $"{what} must be a list, not {SceneYaml.Describe(node)}");
         return [];
     }
 
-    private void BuildObject(YamlNode node, Transform? parent, string? parentPath)
+    private void BuildObject(YamlNode node, Transform? parent, SceneObjectPath? parentPath)
     {
-        string where = parentPath ?? "";
+        var where = new SceneWhere(parentPath, null);
         if (node is not YamlMappingNode map)
         {
             _errors.Add(node, where, $"an object must be a mapping with 'name:', not {SceneYaml.Describe(node)}");
@@ -83,24 +100,24 @@ internal sealed class SceneFileBuild
         // The name first, so that every other problem of the object is reported under its path.
         map.Children.TryGetValue(new YamlScalarNode("name"), out YamlNode? nameNode);
         string name = ObjectName(map, nameNode, where);
-        string path = parentPath is null ? name : $"{parentPath}/{name}";
+        bool ui = map.Children.ContainsKey(new YamlScalarNode("rect")) || parent is RectTransform;
+        GameObject go = GameObject.CreateIn(_scene, parent, name, ui);
+        SceneObjectPath objectPath = _paths.Add(parentPath, name, go);
+        var path = new SceneWhere(objectPath, null);
         YamlNode?[] keys = SceneYaml.Keys(map, _errors, path, "an object", "name", "active", "rect", "transform", "components", "children");
-        bool ui = keys[2] is not null || parent is RectTransform;
         if (keys[3] is not null && ui)
             _errors.Add(keys[3]!, path, "a user-interface object is placed with 'rect:', not 'transform:'");
-        GameObject go = GameObject.CreateIn(_scene, parent, name, ui);
-        _paths.Add(path, go);
         if (keys[1] is not null && _values.TryRead(keys[1]!, typeof(bool), path, out object? active) && !(bool)active!)
             go.SetActive(false);
         if (keys[2] is YamlNode rect) ApplyRect(rect, (RectTransform)go.Transform, path);
         if (keys[3] is YamlNode transform && !ui) ApplyTransform(transform, go.Transform, path);
         if (keys[4] is not null)
-            foreach (YamlNode entry in Items(keys[4]!, path, "'components'")) AddComponent(entry, go, path);
+            foreach (YamlNode entry in Items(keys[4]!, path, "'components'")) AddComponent(entry, go, objectPath);
         if (keys[5] is not null)
-            foreach (YamlNode child in Items(keys[5]!, path, "'children'")) BuildObject(child, go.Transform, path);
+            foreach (YamlNode child in Items(keys[5]!, path, "'children'")) BuildObject(child, go.Transform, objectPath);
     }
 
-    private string ObjectName(YamlMappingNode map, YamlNode? nameNode, string where)
+    private string ObjectName(YamlMappingNode map, YamlNode? nameNode, SceneWhere where)
     {
         const string placeholder = "<unnamed>";
         if (nameNode is null)
@@ -115,14 +132,14 @@ internal sealed class SceneFileBuild
         return placeholder;
     }
 
-    private void ApplyRect(YamlNode node, RectTransform rect, string path)
+    private void ApplyRect(YamlNode node, RectTransform rect, SceneWhere path)
     {
         if (node is not YamlMappingNode map)
         {
             _errors.Add(node, path, $"'rect' must be a mapping, not {SceneYaml.Describe(node)}");
             return;
         }
-        string where = $"{path}: rect";
+        SceneWhere where = path.Then("rect");
         YamlNode?[] keys = SceneYaml.Keys(map, _errors, where, "'rect'", "anchorMin", "anchorMax", "pivot", "size", "pos", "scale", "rotation");
         if (keys[0] is not null && _values.TryRead(keys[0]!, typeof(Vector2), where, out object? v)) rect.AnchorMin = (Vector2)v!;
         if (keys[1] is not null && _values.TryRead(keys[1]!, typeof(Vector2), where, out v)) rect.AnchorMax = (Vector2)v!;
@@ -133,14 +150,14 @@ internal sealed class SceneFileBuild
         if (keys[6] is not null && _values.TryFloat(keys[6]!, where, out float angle)) rect.LocalAngleZ = angle;
     }
 
-    private void ApplyTransform(YamlNode node, Transform transform, string path)
+    private void ApplyTransform(YamlNode node, Transform transform, SceneWhere path)
     {
         if (node is not YamlMappingNode map)
         {
             _errors.Add(node, path, $"'transform' must be a mapping, not {SceneYaml.Describe(node)}");
             return;
         }
-        string where = $"{path}: transform";
+        SceneWhere where = path.Then("transform");
         YamlNode?[] keys = SceneYaml.Keys(map, _errors, where, "'transform'", "pos", "scale", "rotation");
         if (keys[0] is not null && TryVector23(keys[0]!, where, 0f, out Vector3 pos)) transform.LocalPosition = pos;
         if (keys[1] is not null && TryScale(keys[1]!, where, out Vector3 scale)) transform.LocalScale = scale;
@@ -151,10 +168,10 @@ internal sealed class SceneFileBuild
         else if (keys[2] is not null && _values.TryFloat(keys[2]!, where, out float angle)) transform.LocalAngleZ = angle;
     }
 
-    private bool TryScale(YamlNode node, string where, out Vector3 scale) => TryVector23(node, where, 1f, out scale);
+    private bool TryScale(YamlNode node, SceneWhere where, out Vector3 scale) => TryVector23(node, where, 1f, out scale);
 
     // [x, y] or [x, y, z]; a missing z takes its neutral value.
-    private bool TryVector23(YamlNode node, string where, float z, out Vector3 value)
+    private bool TryVector23(YamlNode node, SceneWhere where, float z, out Vector3 value)
     {
         value = default;
         if (node is YamlSequenceNode { Children.Count: 2 } pair)
@@ -168,8 +185,9 @@ internal sealed class SceneFileBuild
         return true;
     }
 
-    private void AddComponent(YamlNode node, GameObject go, string path)
+    private void AddComponent(YamlNode node, GameObject go, SceneObjectPath objectPath)
     {
+        var path = new SceneWhere(objectPath, null);
         if (node is not YamlMappingNode map)
         {
             _errors.Add(node, path, $"a component must be a mapping with 'type:', not {SceneYaml.Describe(node)}");
@@ -209,12 +227,12 @@ internal sealed class SceneFileBuild
             _errors.Add(keys[0]!, path, $"creating {type.Name} failed: {(e as System.Reflection.TargetInvocationException)?.InnerException?.Message ?? e.Message}");
             return;
         }
-        YamlMappingNode? fields = MappingOrNull(keys[1], $"{path}: {type.Name}", "'fields'");
-        YamlMappingNode? events = MappingOrNull(keys[2], $"{path}: {type.Name}", "'events'");
-        if (fields is not null || events is not null) _pending.Add(new Pending(component, path, fields, events));
+        YamlMappingNode? fields = MappingOrNull(keys[1], path.Then(type.Name), "'fields'");
+        YamlMappingNode? events = MappingOrNull(keys[2], path.Then(type.Name), "'events'");
+        if (fields is not null || events is not null) _pending.Add(new Pending(component, objectPath, fields, events));
     }
 
-    private YamlMappingNode? MappingOrNull(YamlNode? node, string where, string what)
+    private YamlMappingNode? MappingOrNull(YamlNode? node, SceneWhere where, string what)
     {
         if (node is null || node is YamlMappingNode) return (YamlMappingNode?)node;
         if (!SceneYaml.IsNull(node)) _errors.Add(node, where, $"{what} must be a mapping, not {SceneYaml.Describe(node)}");
@@ -224,11 +242,12 @@ internal sealed class SceneFileBuild
     private void SetFieldsAndEvents(Pending p)
     {
         Type type = p.Component.GetType();
+        var path = new SceneWhere(p.Path, null);
         if (p.Fields is not null)
         {
-            foreach ((string name, YamlNode keyNode, YamlNode value) in SceneYaml.Entries(p.Fields, _errors, $"{p.Path}: {type.Name}"))
+            foreach ((string name, YamlNode keyNode, YamlNode value) in SceneYaml.Entries(p.Fields, _errors, path.Then(type.Name)))
             {
-                string where = $"{p.Path}: {type.Name}.{name}";
+                SceneWhere where = path.Then($"{type.Name}.{name}");
                 SceneMember? member = SceneMember.Find(type, name, write: true, out string? problem);
                 if (member is null)
                 {
@@ -249,5 +268,5 @@ internal sealed class SceneFileBuild
         if (p.Events is not null) _events.Bind(p.Component, p.Path, p.Events);
     }
 
-    private sealed record Pending(Component Component, string Path, YamlMappingNode? Fields, YamlMappingNode? Events);
+    private sealed record Pending(Component Component, SceneObjectPath Path, YamlMappingNode? Fields, YamlMappingNode? Events);
 }

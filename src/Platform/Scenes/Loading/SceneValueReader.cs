@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tembrix.Platform.Assets;
+using Tembrix.Platform.Audio;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Ui;
@@ -15,7 +16,7 @@ namespace Tembrix.Platform.Scenes;
 internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths paths, AssetStore assets, ComponentTypeIndex types)
 {
     /// <summary>Reads <paramref name="node"/> as a <paramref name="type"/>; false after reporting every problem.</summary>
-    public bool TryRead(YamlNode node, Type type, string where, out object? value)
+    public bool TryRead(YamlNode node, Type type, SceneWhere where, out object? value)
     {
         value = null;
         if (Nullable.GetUnderlyingType(type) is Type inner)
@@ -36,6 +37,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         if (type == typeof(Vector4)) return TryVector(node, 4, where, v => new Vector4(v[0], v[1], v[2], v[3]), out value);
         if (type == typeof(Sprite)) return TrySprite(node, where, out value);
         if (type == typeof(Texture)) return TryTexture(node, where, out value);
+        if (type == typeof(AudioClip)) return TryClip(node, where, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return TryArray(node, type.GetElementType()!, where, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryList(node, type, where, out value);
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || type.IsInterface) return TryReference(node, type, where, out value);
@@ -45,7 +47,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return false;
     }
 
-    public bool TryFloat(YamlNode node, string where, out float value)
+    public bool TryFloat(YamlNode node, SceneWhere where, out float value)
     {
         value = 0;
         if (!TryScalar(node, where, "a number", static s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : null, out object? boxed)) return false;
@@ -53,7 +55,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return true;
     }
 
-    private bool TryText(YamlNode node, string where, out object? value)
+    private bool TryText(YamlNode node, SceneWhere where, out object? value)
     {
         value = null;
         if (node is not YamlScalarNode scalar)
@@ -65,7 +67,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return true;
     }
 
-    private bool TryScalar(YamlNode node, string where, string expected, Func<string, object?> parse, out object? value)
+    private bool TryScalar(YamlNode node, SceneWhere where, string expected, Func<string, object?> parse, out object? value)
     {
         value = node is YamlScalarNode { Value: string text } && !SceneYaml.IsNull(node) ? parse(text.Trim()) : null;
         if (value is not null) return true;
@@ -73,7 +75,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return false;
     }
 
-    private bool TryEnum(YamlNode node, Type type, string where, out object? value)
+    private bool TryEnum(YamlNode node, Type type, SceneWhere where, out object? value)
     {
         value = null;
         string[] names = Enum.GetNames(type);
@@ -91,7 +93,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return false;
     }
 
-    private bool TryColor(YamlNode node, string where, out object? value)
+    private bool TryColor(YamlNode node, SceneWhere where, out object? value)
     {
         value = null;
         if (node is YamlScalarNode { Value: string hex } && !SceneYaml.IsNull(node))
@@ -112,7 +114,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return false;
     }
 
-    private bool TryVector(YamlNode node, int size, string where, Func<float[], object> make, out object? value)
+    private bool TryVector(YamlNode node, int size, SceneWhere where, Func<float[], object> make, out object? value)
     {
         value = null;
         if (node is not YamlSequenceNode list || list.Children.Count != size)
@@ -127,7 +129,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
 
     private static string CountOf(YamlNode node) => node is YamlSequenceNode list ? $" of {list.Children.Count}" : "";
 
-    private bool TryNumbers(YamlSequenceNode list, string where, out float[] numbers)
+    private bool TryNumbers(YamlSequenceNode list, SceneWhere where, out float[] numbers)
     {
         numbers = new float[list.Children.Count];
         bool ok = true;
@@ -139,7 +141,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return ok;
     }
 
-    private bool TrySprite(YamlNode node, string where, out object? value)
+    private bool TrySprite(YamlNode node, SceneWhere where, out object? value)
     {
         value = null;
         if (SceneYaml.IsNull(node)) return true;
@@ -179,7 +181,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         }
     }
 
-    private bool TryTexture(YamlNode node, string where, out object? value)
+    private bool TryTexture(YamlNode node, SceneWhere where, out object? value)
     {
         value = null;
         if (SceneYaml.IsNull(node)) return true;
@@ -208,14 +210,25 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         }
     }
 
-    private bool CheckImage(YamlNode node, string path, string where)
+    private bool TryClip(YamlNode node, SceneWhere where, out object? value)
+    {
+        value = null;
+        if (SceneYaml.IsNull(node)) return true;
+        string? path = SceneYaml.Text(node, errors, where, "a sound");
+        if (path is null) return false;
+        // A sound that does not load leaves its source silent; the scene still loads.
+        value = assets.LoadClip(path);
+        return true;
+    }
+
+    private bool CheckImage(YamlNode node, string path, SceneWhere where)
     {
         if (assets.Exists(path)) return true;
         errors.Add(node, where, $"image '{path}' does not exist in the assets folder {assets.Root}");
         return false;
     }
 
-    private bool TryArray(YamlNode node, Type element, string where, out object? value)
+    private bool TryArray(YamlNode node, Type element, SceneWhere where, out object? value)
     {
         value = null;
         if (!TryItems(node, element, where, out List<object?>? items)) return false;
@@ -225,7 +238,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return true;
     }
 
-    private bool TryList(YamlNode node, Type listType, string where, out object? value)
+    private bool TryList(YamlNode node, Type listType, SceneWhere where, out object? value)
     {
         value = null;
         if (!TryItems(node, listType.GetGenericArguments()[0], where, out List<object?>? items)) return false;
@@ -235,7 +248,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         return true;
     }
 
-    private bool TryItems(YamlNode node, Type element, string where, out List<object?>? items)
+    private bool TryItems(YamlNode node, Type element, SceneWhere where, out List<object?>? items)
     {
         items = null;
         if (node is not YamlSequenceNode list)
@@ -247,13 +260,13 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         bool ok = true;
         for (int i = 0; i < list.Children.Count; i++)
         {
-            ok &= TryRead(list.Children[i], element, $"{where}[{i}]", out object? item);
+            ok &= TryRead(list.Children[i], element, where.Item(i), out object? item);
             items.Add(item);
         }
         return ok;
     }
 
-    private bool TryReference(YamlNode node, Type type, string where, out object? value)
+    private bool TryReference(YamlNode node, Type type, SceneWhere where, out object? value)
     {
         value = null;
         if (SceneYaml.IsNull(node)) return true;
@@ -295,7 +308,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
     }
 
     // From the referenced object, takes what the field holds: the object, its transform or a component.
-    private bool TryPick(YamlNode node, GameObject target, string path, Type type, YamlNode? componentNode, string where, out object? value)
+    private bool TryPick(YamlNode node, GameObject target, string path, Type type, YamlNode? componentNode, SceneWhere where, out object? value)
     {
         value = null;
         if (componentNode is not null && (type == typeof(GameObject) || typeof(Transform).IsAssignableFrom(type)))

@@ -21,7 +21,7 @@ internal static class SceneYaml
     };
 
     /// <summary>The entries of a mapping whose keys are plain names; other keys are reported.</summary>
-    public static IEnumerable<(string Key, YamlNode KeyNode, YamlNode Value)> Entries(YamlMappingNode map, SceneErrorSink errors, string where)
+    public static IEnumerable<(string Key, YamlNode KeyNode, YamlNode Value)> Entries(YamlMappingNode map, SceneErrorSink errors, SceneWhere where)
     {
         foreach (KeyValuePair<YamlNode, YamlNode> pair in map.Children)
         {
@@ -34,7 +34,7 @@ internal static class SceneYaml
     /// The values of the known keys of a mapping, in the order of <paramref name="keys"/>
     /// (null where absent); every other key is reported.
     /// </summary>
-    public static YamlNode?[] Keys(YamlMappingNode map, SceneErrorSink errors, string where, string what, params string[] keys)
+    public static YamlNode?[] Keys(YamlMappingNode map, SceneErrorSink errors, SceneWhere where, string what, params string[] keys)
     {
         var found = new YamlNode?[keys.Length];
         foreach ((string key, YamlNode keyNode, YamlNode value) in Entries(map, errors, where))
@@ -47,7 +47,7 @@ internal static class SceneYaml
     }
 
     /// <summary>A non-empty plain text value, or null after reporting what was there instead.</summary>
-    public static string? Text(YamlNode node, SceneErrorSink errors, string where, string what)
+    public static string? Text(YamlNode node, SceneErrorSink errors, SceneWhere where, string what)
     {
         if (node is YamlScalarNode { Value: { Length: > 0 } text } && !IsNull(node)) return text;
         errors.Add(node, where, $"{what} must be a text, not {Describe(node)}");

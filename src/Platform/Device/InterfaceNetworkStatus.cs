@@ -1,0 +1,102 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Platform.Device;
+
+/// <summary>
+/// Reachability read from the machine's network interfaces on a background thread, when the
+/// addresses change and every few seconds; the frame loop only reads the cached value.
+/// </summary>
+public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
+{
+    /// <summary>Seconds between two background reads.</summary>
+    public const int RefreshSeconds = 5;
+
+    private readonly GameLog? _log;
+    private readonly Timer _timer;
+    private readonly NetworkAddressChangedEventHandler _onChange;
+    private int _reachability;
+    private int _refreshing;
+    private bool _reportedFailure;
+
+    /// <summary>Reads the interfaces once now, then keeps refreshing in the background.</summary>
+    public InterfaceNetworkStatus(GameLog? log = null)
+    {
+        _log = log;
+        Refresh();
+        _onChange = (_, _) => RefreshInBackground();
+        NetworkChange.NetworkAddressChanged += _onChange;
+        _timer = new Timer(_ => Refresh(), null, TimeSpan.FromSeconds(RefreshSeconds), TimeSpan.FromSeconds(RefreshSeconds));
+    }
+
+    /// <inheritdoc/>
+    public NetworkReachability Reachability => (NetworkReachability)Volatile.Read(ref _reachability);
+
+    private void RefreshInBackground() => ThreadPool.QueueUserWorkItem(_ => Refresh());
+
+    private void Refresh()
+    {
+        if (Interlocked.Exchange(ref _refreshing, 1) == 1) return;
+        try
+        {
+            Volatile.Write(ref _reachability, (int)Classify(ReadInterfaces()));
+        }
+        catch (NetworkInformationException e)
+        {
+            // Without interface information the safe answer is the one the offline alert shows.
+            Volatile.Write(ref _reachability, (int)NetworkReachability.NotReachable);
+            if (!_reportedFailure) _log?.Warning($"network interfaces cannot be read: {e.Message}");
+            _reportedFailure = true;
+        }
+        finally
+        {
+            Volatile.Write(ref _refreshing, 0);
+        }
+    }
+
+    private static IEnumerable<NetworkLink> ReadInterfaces()
+    {
+        foreach (NetworkInterface ni in NetworkInterface.GetAllNetworkInterfaces())
+        {
+            if (ni.OperationalStatus != OperationalStatus.Up) continue;
+            IPInterfaceProperties props = ni.GetIPProperties();
+            bool routable = props.UnicastAddresses.Any(a => IsRoutable(a.Address));
+            bool gateway = props.GatewayAddresses.Any(g => !g.Address.Equals(IPAddress.Any) && !g.Address.Equals(IPAddress.IPv6Any));
+            yield return new NetworkLink(ni.NetworkInterfaceType, routable, gateway);
+        }
+    }
+
+    /// <summary>
+    /// The reachability of a set of interfaces that are up: one with a routable address and a
+    /// gateway reaches the internet; a modem or point-to-point link counts as the carrier's network.
+    /// </summary>
+    public static NetworkReachability Classify(IEnumerable<NetworkLink> links)
+    {
+        bool carrier = false;
+        foreach (NetworkLink link in links)
+        {
+            if (link.Type is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+            if (!link.HasRoutableAddress || !link.HasGateway) continue;
+            if (link.Type is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2 or NetworkInterfaceType.Ppp) carrier = true;
+            else return NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+        return carrier ? NetworkReachability.ReachableViaCarrierDataNetwork : NetworkReachability.NotReachable;
+    }
+
+    private static bool IsRoutable(IPAddress a)
+    {
+        if (IPAddress.IsLoopback(a)) return false;
+        if (a.AddressFamily == AddressFamily.InterNetworkV6) return !a.IsIPv6LinkLocal && !a.IsIPv6Multicast;
+        byte[] b = a.GetAddressBytes();
+        return !(b[0] == 169 && b[1] == 254) && !(b[0] == 0);
+    }
+
+    /// <summary>Stops the background refresh.</summary>
+    public void Dispose()
+    {
+        NetworkChange.NetworkAddressChanged -= _onChange;
+        _timer.Dispose();
+    }
+}

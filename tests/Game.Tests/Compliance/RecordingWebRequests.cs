@@ -1,0 +1,16 @@
+using Tembrix.Platform.Web;
+
+namespace Tembrix.Game.Tests.Compliance;
+
+/// <summary>The game's real web requests, with each request kept so a test can wait for its transfer.</summary>
+internal sealed class RecordingWebRequests(IWebRequests real) : IWebRequests
+{
+    public List<WebRequest> Requests { get; } = [];
+
+    public WebRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null)
+    {
+        WebRequest request = real.Get(url, timeoutSeconds, maxBodyBytes);
+        Requests.Add(request);
+        return request;
+    }
+}
