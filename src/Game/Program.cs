@@ -40,4 +40,5 @@ if (host is null)
 
 GameBootstrap.Configure(runtime, settings, new SdlServices(host));
 GameBootstrap.LoadFirstScene(runtime);
+using var signals = TerminationSignals.QuitOn(runtime, log);
 return host.Run(runtime);
