@@ -1,6 +1,8 @@
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Sdl.Video;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
@@ -33,6 +35,15 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
+
+    /// <inheritdoc/>
+    protected override string DefaultGalleryRoot() => PicturesFolder.Locate();
+
+    /// <inheritdoc/>
+    protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
+
+    /// <inheritdoc/>
+    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder();
 
     /// <inheritdoc/>
     protected override IAudioOutput CreateAudioOutput()

@@ -1,3 +1,4 @@
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
@@ -69,6 +70,28 @@ public sealed class HeadlessServices : HostServices
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => null;
+
+    /// <summary>The file chooser double; it cancels until a test sets its reply.</summary>
+    public ScriptedFilePicker? Picker { get; private set; }
+
+    /// <summary>The video decoder double.</summary>
+    public ScriptedVideoDecoder Videos { get; } = new();
+
+    /// <summary>A fresh folder under the temporary folder, never the user's pictures.</summary>
+    public string GalleryRoot { get; } = Path.Combine(Path.GetTempPath(), $"tembrix-gallery-{Guid.NewGuid():N}");
+
+    /// <inheritdoc/>
+    protected override string DefaultGalleryRoot() => GalleryRoot;
+
+    /// <inheritdoc/>
+    protected override IFilePicker CreateFilePicker() => Picker = new ScriptedFilePicker(Runtime.MainThread.Post);
+
+    /// <inheritdoc/>
+    protected override IVideoDecoder CreateVideoDecoder() => Videos;
+
+    // Saves finish before the call returns, so tests know in which frame the handler runs.
+    /// <inheritdoc/>
+    protected override Action<Action>? GalleryWorker => work => work();
 
     /// <inheritdoc/>
     protected override IAudioOutput CreateAudioOutput() => Audio;

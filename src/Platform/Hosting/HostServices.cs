@@ -1,3 +1,4 @@
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
@@ -46,11 +47,44 @@ public abstract class HostServices
         services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
+        services.Register(CreateGallery());
+        var video = new VideoOverlay(CreateVideoDecoder(), runtime.Log, services.TryGet<IHostOverlay>(), () => runtime.Time.UnscaledDeltaTime);
+        services.Register(video);
+        services.Register<IVideoPlayer>(video);
         services.Register(CreateAudioOutput());
         services.Register(CreateNetworkStatus());
         services.Register(CreatePermissions());
         services.Register(CreateSignInPrompt());
     }
+
+    /// <summary>Setting: the folder that holds the gallery's albums (default: the host's pictures folder).</summary>
+    public const string GalleryRootKey = "Gallery:Root";
+    /// <summary>Setting: what gallery calls answer: granted (default), denied or should-ask.</summary>
+    public const string GalleryPermissionKey = "Gallery:Permission";
+    /// <summary>Setting: answers every file chooser unattended, with a path or "cancel".</summary>
+    public const string GalleryPickerReplyKey = "Gallery:PickerReply";
+
+    /// <summary>The gallery: albums are folders; the chooser is the host's, unless a reply is set.</summary>
+    protected virtual IGallery CreateGallery()
+    {
+        string root = Settings.Get(GalleryRootKey) is { Length: > 0 } configured ? configured : DefaultGalleryRoot();
+        MediaPermission permission = FolderGallery.ParsePermission(Settings.Get(GalleryPermissionKey), Runtime.Log);
+        string? reply = Settings.Get(GalleryPickerReplyKey);
+        IFilePicker picker = reply is null ? CreateFilePicker() : new ScriptedFilePicker(Runtime.MainThread.Post, ScriptedFilePicker.ParseReply(reply));
+        return new FolderGallery(root, permission, picker, Runtime.Log, Runtime.MainThread.Post, GalleryWorker);
+    }
+
+    /// <summary>Runs a save's encoding and writing; null means the thread pool.</summary>
+    protected virtual Action<Action>? GalleryWorker => null;
+
+    /// <summary>Where the albums go when no setting says.</summary>
+    protected abstract string DefaultGalleryRoot();
+
+    /// <summary>The file chooser behind the gallery's pickers.</summary>
+    protected abstract IFilePicker CreateFilePicker();
+
+    /// <summary>The decoder behind full-screen video.</summary>
+    protected abstract IVideoDecoder CreateVideoDecoder();
 
     /// <summary>The device screen as the game sees it.</summary>
     protected abstract IDisplay CreateDisplay();

@@ -1,0 +1,66 @@
+using LibVLCSharp.Shared;
+using Tembrix.Platform.Media;
+
+namespace Tembrix.Platform.Sdl.Video;
+
+/// <summary>
+/// Opens videos with the system's libvlc (Debian: libvlc5 and vlc-plugin-base). The library is
+/// loaded at the first video; when it is missing every open fails with the same explanation.
+/// </summary>
+public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
+{
+    private readonly string[] _options;
+    private LibVLC? _vlc;
+    private string? _loadError;
+
+    /// <summary>Creates the decoder; <paramref name="extraOptions"/> go to libvlc as given ("--no-audio").</summary>
+    public VlcVideoDecoder(params string[] extraOptions)
+    {
+        _options = ["--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", .. extraOptions];
+    }
+
+    /// <summary>The largest side of the frames handed to the game; larger videos are scaled by the decoder.</summary>
+    public int MaxFrameSide { get; init; } = 1920;
+
+    /// <inheritdoc/>
+    public IVideoSession? Open(string path, out string? error)
+    {
+        LibVLC? vlc = EnsureLibrary(out error);
+        if (vlc is null) return null;
+        try
+        {
+            var session = new VlcVideoSession(vlc, path, MaxFrameSide);
+            error = null;
+            return session;
+        }
+        catch (Exception e) when (e is VLCException or InvalidOperationException or IOException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private LibVLC? EnsureLibrary(out string? error)
+    {
+        error = _loadError;
+        if (_vlc is not null || _loadError is not null) return _vlc;
+        try
+        {
+            LibVLCSharp.Shared.Core.Initialize();
+            _vlc = new LibVLC(_options);
+        }
+        catch (Exception e) when (e is VLCException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            _loadError = $"the video library libvlc cannot be loaded (install libvlc5 and vlc-plugin-base): {(e.InnerException ?? e).Message}";
+            error = _loadError;
+        }
+        return _vlc;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        _vlc?.Dispose();
+        _vlc = null;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Sdl.Video;
+
+namespace Tembrix.Platform.Tests.Media;
+
+/// <summary>
+/// The real libvlc decoding the shipped video into our texture. Decoding runs in real time on
+/// libvlc's threads, so these wait on the wall clock, with a generous limit.
+/// </summary>
+public sealed class VlcVideoSessionTests : IDisposable
+{
+    private static readonly string Video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
+    private readonly VlcVideoDecoder _decoder = new("--no-audio");
+    private readonly List<string> _temp = [];
+
+    [Fact]
+    public void TheShippedVideoPlaysIntoATextureAndAnswersPauseAndSeek()
+    {
+        using IVideoSession session = Open(Video);
+        Assert.True(WaitFor(session, s => s.Frame is not null), "no frame was decoded");
+        Assert.Equal((640, 360), (session.Frame!.Width, session.Frame.Height));
+        Assert.InRange(session.LengthSeconds, 7.9, 8.1);
+        // The test pattern is colourful: a frame of one colour means the channels or the copy are wrong.
+        Assert.True(DistinctColours(session.Frame.Pixels) > 50, "the frame is nearly one colour");
+        Assert.All(Enumerable.Range(0, 640 * 360), i => Assert.Equal(255, session.Frame.Pixels[i * 4 + 3]));
+
+        session.Pause();
+        Assert.True(WaitFor(session, s => !s.IsPlaying), "pause did not stop playback");
+        session.Seek(6);
+        session.Play();
+        Assert.True(WaitFor(session, s => s.PositionSeconds >= 5.9), $"seek did not move on: at {session.PositionSeconds:0.00} s");
+        Assert.True(WaitFor(session, s => s.Ended), "the end was not reported");
+        Assert.Null(session.Error);
+    }
+
+    [Fact]
+    public void AFileThatIsNoVideoEndsOrFailsWithoutAFrame()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"not-a-video-{Guid.NewGuid():N}.mp4");
+        File.WriteAllText(path, new string('x', 5000));
+        _temp.Add(path);
+        IVideoSession? session = _decoder.Open(path, out string? error);
+        if (session is null)
+        {
+            Assert.False(string.IsNullOrEmpty(error));
+            return;
+        }
+        using (session)
+        {
+            Assert.True(WaitFor(session, s => s.Ended || s.Error is not null), "a broken file neither ended nor failed");
+            Assert.Null(session.Frame);
+        }
+    }
+
+    private IVideoSession Open(string path)
+    {
+        IVideoSession? session = _decoder.Open(path, out string? error);
+        Assert.True(session is not null, error);
+        return session!;
+    }
+
+    private static bool WaitFor(IVideoSession session, Func<IVideoSession, bool> condition, double seconds = 15)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            session.Update();
+            if (condition(session)) return true;
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+
+    private static int DistinctColours(byte[] rgba)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4 * 97) seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return seen.Count;
+    }
+
+    public void Dispose()
+    {
+        _decoder.Dispose();
+        foreach (string f in _temp) File.Delete(f);
+    }
+}
