@@ -26,7 +26,11 @@ internal sealed class ArrivalMedia : IDisposable
         Game.StepUntil(() => op.IsDone, 0.2, "the arrival screen to load");
         Assert.Empty(op.Errors);
         Game.Log.Clear();
+        _sceneQuads = [.. Game.Runtime.FindAll<QuadRenderer>()];
     }
+
+    // The arrival screen's own world backdrop; Quads() counts only what the picks added.
+    private readonly HashSet<QuadRenderer> _sceneQuads;
 
     public GameFixture Game { get; }
     public string Folder { get; }
@@ -65,7 +69,7 @@ internal sealed class ArrivalMedia : IDisposable
         else OperationCache.Find(typeof(ScreenCap), operation, textArgument: false)!.Invoke(ScreenCap);
     }
 
-    public List<QuadRenderer> Quads() => Game.Runtime.FindAll<QuadRenderer>();
+    public List<QuadRenderer> Quads() => Game.Runtime.FindAll<QuadRenderer>().Where(q => !_sceneQuads.Contains(q)).ToList();
 
     public void Dispose()
     {
