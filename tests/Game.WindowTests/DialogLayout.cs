@@ -45,7 +45,7 @@ internal sealed record DialogLayout(Vector2 ConfirmCentre, RectI Window)
         }
     }
 
-    private static RectF ScreenBounds(RectTransform rect)
+    internal static RectF ScreenBounds(RectTransform rect)
     {
         Assert.True(UiSystem.TryGetLocalToScreen(rect, out Matrix3x2 toScreen), $"'{rect.Name}' is under no canvas");
         RectF r = rect.Rect;
