@@ -40,8 +40,9 @@ public class ScreenshotWindowTests(XServerFixture x)
         Click(layout.Toggle);
         Click(layout.SignIn);
         game.WaitForLine("scene 'NoticNote' loaded", StepTimeout);
-        // The first scene's background slides away for a second after the arrival screen loads.
-        Thread.Sleep(2500);
+        // The first scene's background slides away for a second after the arrival screen loads, and the
+        // arrival screen's own transition overlay fades for 1.5 s.
+        Thread.Sleep(3500);
         Click(layout.Screenshot);
         game.WaitForLine("Media save result: True", StepTimeout);
         Click(layout.Screenshot);

@@ -64,5 +64,7 @@ public sealed partial class Runtime
     {
         _stopping.Cancel();
         if (Preferences is FilePreferences file) file.Flush();
+        // The sound device is closed with the game, not left open for the process's lifetime.
+        (Services.TryGet<Audio.IAudioOutput>() as IDisposable)?.Dispose();
     }
 }

@@ -155,8 +155,14 @@ public sealed class FolderGallery : IGallery
     /// <inheritdoc/>
     public Texture? LoadImage(string path, int maxSize, bool readable = false, bool mipmaps = true, bool linearColor = false)
     {
-        Texture? texture = TextureFile.TryLoad(path, maxSize, out string? error);
-        if (texture is null) _log.Warning($"gallery: cannot load '{path}': {error}");
-        return texture;
+        try
+        {
+            return ImageFileLoader.Load(path, maxSize);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            _log.Warning($"gallery: cannot load '{path}': {e.Message}");
+            return null;
+        }
     }
 }

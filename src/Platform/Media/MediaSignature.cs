@@ -1,5 +1,4 @@
 using System.Text;
-using Tembrix.Platform.Rendering;
 
 namespace Tembrix.Platform.Media;
 
@@ -12,6 +11,7 @@ public static class MediaSignature
     /// <summary>How many leading bytes <see cref="Detect"/> looks at.</summary>
     public const int HeadLength = 4096;
 
+    private static ReadOnlySpan<byte> Png => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
     private static ReadOnlySpan<byte> Ebml => [0x1A, 0x45, 0xDF, 0xA3];
     private static ReadOnlySpan<byte> MpegProgram => [0x00, 0x00, 0x01, 0xBA];
     private static ReadOnlySpan<byte> MpegVideo => [0x00, 0x00, 0x01, 0xB3];
@@ -38,7 +38,8 @@ public static class MediaSignature
     /// <summary>The kind of a file that starts with <paramref name="head"/>.</summary>
     public static MediaKind Detect(ReadOnlySpan<byte> head)
     {
-        if (TextureFile.IsPng(head) || TextureFile.IsJpeg(head)) return MediaKind.Image;
+        if (head.StartsWith(Png)) return MediaKind.Image;
+        if (head.Length >= 3 && head[0] == 0xFF && head[1] == 0xD8 && head[2] == 0xFF) return MediaKind.Image;
         if (head.Length >= 12 && Ascii(head, 4, 4) == "ftyp")
             return AudioBrands.Contains(Ascii(head, 8, 4)) ? MediaKind.Audio : MediaKind.Video;
         if (head.StartsWith(Ebml)) return Ascii(head, 0, head.Length).Contains("webm") && !HasMatroskaVideo(head) ? MediaKind.Audio : MediaKind.Video;

@@ -28,7 +28,11 @@ internal sealed class ArrivalMedia : IDisposable
         // The veil over the arrival screen fades away first; screenshots should show the screen.
         Game.StepUntil(() => Game.Runtime.FindObject("TransitionOverlay") is null, 3, "the arrival screen's veil to fade");
         Game.Log.Clear();
+        _sceneQuads = [.. Game.Runtime.FindAll<QuadRenderer>()];
     }
+
+    // The arrival screen's own world backdrop; Quads() counts only what the picks added.
+    private readonly HashSet<QuadRenderer> _sceneQuads;
 
     public GameFixture Game { get; }
     public string Folder { get; }
@@ -67,7 +71,7 @@ internal sealed class ArrivalMedia : IDisposable
         else OperationCache.Find(typeof(ScreenCap), operation, textArgument: false)!.Invoke(ScreenCap);
     }
 
-    public List<QuadRenderer> Quads() => Game.Runtime.FindAll<QuadRenderer>();
+    public List<QuadRenderer> Quads() => Game.Runtime.FindAll<QuadRenderer>().Where(q => !_sceneQuads.Contains(q)).ToList();
 
     public void Dispose()
     {
