@@ -38,7 +38,7 @@ public sealed partial class RatingPopup
     /// <inheritdoc/>
     public void Draw(HostCanvas canvas)
     {
-        Texture rounded = _rounded ??= ProceduralShapes.RoundedSquare(96, 40);
+        Texture rounded = _rounded ??= ProceduralShapes.RoundedSquare(128, 40);
         Texture star = _star ??= ProceduralShapes.Star(96);
         canvas.FillRect(new RectF(0, 0, canvas.Width, canvas.Height), new Color(0.03f, 0.02f, 0.1f, 0.62f));
         float x = (canvas.Width - CardWidth) / 2f, y = (canvas.Height - CardHeight) / 2f;
@@ -74,15 +74,22 @@ public sealed partial class RatingPopup
         else if (_neverBox.Contains(p)) Never();
     }
 
-    // Nine-slice of a square texture whose corners have the radius of half its border.
+    // A rounded rectangle of an opaque colour: two solid bands in a cross and the texture's four corners
+    // (48 texels, radius 40) drawn `corner` pixels wide. Neighbouring pieces overlap by a few pixels,
+    // as the overlay is scaled to the window and pieces that only touch can round apart into a seam;
+    // the inner texels of a corner are opaque, so the overlap does not show.
     private static void Sliced(HostCanvas canvas, Texture t, RectF r, float corner, Color color)
     {
-        float b = t.Width * 0.5f - 1, u = b / t.Width, c = Math.Min(corner, Math.Min(r.Width, r.Height) / 2f);
-        float[] xs = [r.X, r.X + c, r.X + r.Width - c, r.X + r.Width];
-        float[] ys = [r.Y, r.Y + c, r.Y + r.Height - c, r.Y + r.Height];
-        float[] us = [0, u, 1 - u, 1];
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-                canvas.DrawList.AddRect(t, canvas.Clip, xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j], new Vector4(us[i], us[j], us[i + 1], us[j + 1]), color);
+        const float overlap = 3f;
+        float u = 48f / t.Width, c = Math.Min(corner * 48f / 40f, Math.Min(r.Width, r.Height) / 2f);
+        float k = c + overlap;
+        if (r.Height - 2 * c > 0) canvas.FillRect(new RectF(r.X, r.Y + c - overlap, r.Width, r.Height - 2 * c + 2 * overlap), color);
+        if (r.Width - 2 * c > 0) canvas.FillRect(new RectF(r.X + c - overlap, r.Y, r.Width - 2 * c + 2 * overlap, r.Height), color);
+        float right = r.X + r.Width - k, bottom = r.Y + r.Height - k;
+        float uk = u * k / c;
+        canvas.DrawList.AddRect(t, canvas.Clip, r.X, r.Y, k, k, new Vector4(0, 0, uk, uk), color);
+        canvas.DrawList.AddRect(t, canvas.Clip, right, r.Y, k, k, new Vector4(1 - uk, 0, 1, uk), color);
+        canvas.DrawList.AddRect(t, canvas.Clip, r.X, bottom, k, k, new Vector4(0, 1 - uk, uk, 1), color);
+        canvas.DrawList.AddRect(t, canvas.Clip, right, bottom, k, k, new Vector4(1 - uk, 1 - uk, 1, 1), color);
     }
 }
