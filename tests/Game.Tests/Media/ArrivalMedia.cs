@@ -25,6 +25,8 @@ internal sealed class ArrivalMedia : IDisposable
         var op = Game.Runtime.Scenes.LoadScene("NoticNote");
         Game.StepUntil(() => op.IsDone, 0.2, "the arrival screen to load");
         Assert.Empty(op.Errors);
+        // The veil over the arrival screen fades away first; screenshots should show the screen.
+        Game.StepUntil(() => Game.Runtime.FindObject("TransitionOverlay") is null, 3, "the arrival screen's veil to fade");
         Game.Log.Clear();
         _sceneQuads = [.. Game.Runtime.FindAll<QuadRenderer>()];
     }
