@@ -103,7 +103,7 @@ internal static class StartupScenario
         return (ms, stdout.Result + stderr.Result);
     }
 
-    private static string BuildGame(string repo)
+    internal static string BuildGame(string repo)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (string a in new[] { "build", Path.Combine(repo, "src", "Game", "Game.csproj"), "-c", "Release", "-v", "q", "-nologo" })
@@ -117,7 +117,7 @@ internal static class StartupScenario
         return game;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Tembrix.slnx"))) return d.FullName;
