@@ -61,5 +61,7 @@ public sealed class SdlServices(SdlHost host) : HostServices
 
     /// <inheritdoc/>
     protected override ISignInPrompt CreateSignInPrompt() =>
-        new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
+        string.IsNullOrWhiteSpace(Settings.Get(ScriptedSignInPrompt.SettingKey))
+            ? new WindowSignInPrompt(Runtime)
+            : new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
 }

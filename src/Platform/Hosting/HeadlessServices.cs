@@ -69,7 +69,7 @@ public sealed class HeadlessServices : HostServices
     protected override HostWindows CreateWindows() => Windows = new HeadlessWindows(Runtime);
 
     /// <inheritdoc/>
-    protected override IScreenCapture? CreateScreenCapture() => null;
+    protected override IScreenCapture? CreateScreenCapture() => new DrawListScreenCapture(Runtime, Display);
 
     /// <summary>The file chooser double; it cancels until a test sets its reply.</summary>
     public ScriptedFilePicker? Picker { get; private set; }

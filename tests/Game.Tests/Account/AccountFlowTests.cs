@@ -22,6 +22,7 @@ public class AccountFlowTests
             ["HaveAgreePrivacy=1 (mask=False)", "PlayerNameOk=tt0123456789abcdef (mask=False)", "HavePlayerName=1 (mask=False)"],
             a.Prefs.Writes);
         Assert.False(a.MaskShown);
+        Assert.Equal(1, a.Prompt.OpenCount);
 
         game.StepSeconds(0.7);
         a.Under(a.Certification, "InputField_AccountId").GetComponent<InputField>()!.Text = "张三";

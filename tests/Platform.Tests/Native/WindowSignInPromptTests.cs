@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Input;
+using Tembrix.Platform.Native;
+using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Ui;
+
+namespace Tembrix.Platform.Tests.Native;
+
+// The desktop sign-in window on the headless host's window doubles.
+public class WindowSignInPromptTests
+{
+    private readonly Runtime _runtime = new();
+    private readonly HeadlessHost _host;
+    private readonly WindowSignInPrompt _prompt;
+    private readonly PauseProbe _game;
+    private readonly List<string> _answers = new();
+
+    public WindowSignInPromptTests()
+    {
+        new HeadlessServices().Register(_runtime);
+        _host = new HeadlessHost(_runtime);
+        _prompt = new WindowSignInPrompt(_runtime);
+        _game = new GameObject("game").AddComponent<PauseProbe>();
+    }
+
+    private sealed class PauseProbe : Component
+    {
+        public List<bool> Pauses { get; } = new();
+        protected internal override void OnPause(bool paused) => Pauses.Add(paused);
+    }
+
+    private HeadlessWindow Window => ((HeadlessWindows)_runtime.Services.Get<HostWindows>()).WithTitle(SignInForm.WindowTitle)!;
+
+    private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    [Fact]
+    public void OpeningPausesTheGameAndAuthorisingClosesTheWindowResumesAndAnswersTheId()
+    {
+        _prompt.Open(_answers.Add);
+        _host.Step();
+        Assert.True(_prompt.IsOpen);
+        Assert.Equal([true], _game.Pauses);
+        Assert.True(Window.RecordedTextInput.Active, "typing goes to the window's field");
+
+        Window.Send(InputEvent.TextCommitted("玩家one"));
+        Vector2 p = Centre(SignInForm.AuthoriseBox);
+        Window.Click(p.X, p.Y);
+        _host.Step(2);
+
+        Assert.Equal([LoginId.FromAccountName("玩家one")!], _answers);
+        Assert.False(_prompt.IsOpen);
+        Assert.Equal([true, false], _game.Pauses);
+    }
+
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("escape")]
+    [InlineData("game ends")]
+    public void EveryOtherWayOutAnswersTheEmptyTextOnce(string how)
+    {
+        _prompt.Open(_answers.Add);
+        _host.Step();
+        Window.Send(InputEvent.TextCommitted("someone"));
+        switch (how)
+        {
+            case "close button": Window.RequestClose(); break;
+            case "escape": Window.Send(InputEvent.KeyPress(Key.Escape)); break;
+            default: _runtime.Services.Get<HostWindows>().CloseAll(); break;
+        }
+        _host.Step(2);
+        _runtime.Services.Get<HostWindows>().CloseAll();
+
+        Assert.Equal([""], _answers);
+        Assert.False(_prompt.IsOpen);
+    }
+
+    [Fact]
+    public void TheFormIsDrawnInsideTheWindowWithAVeryLongNameClippedToItsField()
+    {
+        _prompt.Open(_answers.Add);
+        _host.Step();
+        Window.Send(InputEvent.TextCommitted("很长的账号名" + new string('w', 60)));
+        _host.Step();
+
+        DrawList list = Window.Canvas.DrawList;
+        Assert.Contains(list.Batches, b => b.Texture is not null);
+        foreach (DrawBatch b in list.Batches)
+        {
+            if (b.Clip is RectI clip)
+            {
+                Assert.True(clip.X >= SignInForm.FieldBox.X && clip.X + clip.Width <= SignInForm.FieldBox.X + SignInForm.FieldBox.Width);
+                continue;
+            }
+            for (int i = b.IndexStart; i < b.IndexStart + b.IndexCount; i++)
+            {
+                DrawVertex v = list.Vertices[list.Indices[i]];
+                Assert.InRange(v.X, -1, SignInForm.Width + 1);
+                Assert.InRange(v.Y, -1, SignInForm.Height + 1);
+            }
+        }
+    }
+}
