@@ -34,4 +34,5 @@ using var host = new SdlHost(new SdlHostOptions
 
 GameBootstrap.Configure(runtime, settings, new SdlServices(host));
 GameBootstrap.LoadFirstScene(runtime);
+using var signals = TerminationSignals.QuitOn(runtime, log);
 return host.Run(runtime);

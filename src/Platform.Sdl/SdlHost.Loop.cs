@@ -27,6 +27,7 @@ public sealed unsafe partial class SdlHost
         ArgumentNullException.ThrowIfNull(driver);
         ObjectDisposedException.ThrowIf(_disposed, this);
         int exitCode = 0;
+        bool shutDown = false;
         _driver = driver;
         try
         {
@@ -45,12 +46,27 @@ public sealed unsafe partial class SdlHost
             }
             if (_options.ScreenshotPath is { } path) exitCode = WriteScreenshot(path);
             driver.Shutdown();
+            shutDown = true;
         }
         finally
         {
+            // A frame that threw past the game still gets its shutdown, so preferences are not lost with it.
+            if (!shutDown) ShutDownAfterFailure(driver);
             Dispose();
         }
         return exitCode;
+    }
+
+    private void ShutDownAfterFailure(IFrameDriver driver)
+    {
+        try
+        {
+            driver.Shutdown();
+        }
+        catch (Exception e)
+        {
+            _log($"shutting the game down after a failed frame failed too: {e}", true);
+        }
     }
 
     /// <summary>Feeds the pending SDL events to the game; true when the player asked to quit twice.</summary>

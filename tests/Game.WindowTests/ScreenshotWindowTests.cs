@@ -40,8 +40,9 @@ public class ScreenshotWindowTests(XServerFixture x)
         Click(layout.Toggle);
         Click(layout.SignIn);
         game.WaitForLine("scene 'NoticNote' loaded", StepTimeout);
-        // The first scene's background slides away for a second after the arrival screen loads.
-        Thread.Sleep(2500);
+        // The first scene's background slides away for a second after the arrival screen loads, and the
+        // arrival screen's own transition overlay fades for 1.5 s.
+        Thread.Sleep(3500);
         Click(layout.Screenshot);
         game.WaitForLine("Media save result: True", StepTimeout);
         Click(layout.Screenshot);
@@ -54,11 +55,12 @@ public class ScreenshotWindowTests(XServerFixture x)
         Texture saved = PngCodec.Load(first);
         Texture second = PngCodec.Load(Path.Combine(pictures, "GalleryTest", "Image (1).png"));
         Assert.Equal((GameProcess.ScreenWidth, GameProcess.ScreenHeight), (saved.Width, saved.Height));
-        // Both show the arrival screen the run ended on (only small moving parts may differ).
+        // Both show the arrival screen the run ended on: slow fades may shift colours a little
+        // everywhere, but no part of the screen may show something else.
         foreach (Texture shot in new[] { saved, second })
         {
             var (mean, over) = ImageCompare.Compare(run.Screenshot, shot, Images.ChannelThreshold);
-            Assert.True(mean < 1.0 && over < shot.Width * shot.Height / 50,
+            Assert.True(mean < 4.0 && over < shot.Width * shot.Height / 100,
                 $"the saved screen differs from the window's ({over} pixels, mean {mean:F2}); saved at " +
                 $"{Images.SaveToTemp(shot, "saved-screenshot.png")}, window at {Images.SaveToTemp(run.Screenshot, "window.png")}");
         }

@@ -35,21 +35,19 @@ public sealed partial class ScreenCap : Component
             yield break;
         }
         IDisplay? display = Runtime.Services.TryGet<IDisplay>();
-        Texture rendered;
+        int width = display?.ScreenWidth ?? 1080, height = display?.ScreenHeight ?? 2340;
+        var screen = new Texture("screenshot", width, height, TextureFormat.Rgb24);
         try
         {
-            rendered = capture.CaptureScreen();
+            capture.ReadPixels(screen, new RectI(0, 0, width, height), 0, 0);
         }
         catch (InvalidOperationException e)
         {
             Runtime.Log.Warning($"screenshot: {e.Message}");
+            Runtime.DestroyImmediate(screen);
             yield break;
         }
-        int width = display?.ScreenWidth ?? rendered.Width, height = display?.ScreenHeight ?? rendered.Height;
-        var screen = new Texture("screenshot", width, height, TextureFormat.Rgb24);
-        screen.CopyFrom(rendered, new RectI(0, 0, width, height), 0, 0);
         screen.Apply();
-        rendered.Release();
         GameLog log = Runtime.Log;
         MediaPermission permission = gallery.SaveImage(screen, Album, ScreenshotName,
             (success, path) => log.Info("Media save result: " + (success ? "True" : "False") + " " + path));

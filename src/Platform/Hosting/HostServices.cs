@@ -48,7 +48,14 @@ public abstract class HostServices
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
         services.Register(CreateGallery());
-        var video = new VideoOverlay(CreateVideoDecoder(), runtime.Log, services.TryGet<IHostOverlay>(), () => runtime.Time.UnscaledDeltaTime);
+        IVideoDecoder decoder = CreateVideoDecoder();
+        var video = new VideoOverlay(decoder, runtime.Log, services.TryGet<IHostOverlay>(), () => runtime.Time.UnscaledDeltaTime);
+        // A playing video's decoder threads end with the game, before the library is let go.
+        runtime.Stopping.Register(() =>
+        {
+            video.Close();
+            (decoder as IDisposable)?.Dispose();
+        });
         services.Register(video);
         services.Register<IVideoPlayer>(video);
         services.Register(CreateAudioOutput());

@@ -9,7 +9,9 @@ public sealed partial class Runtime
     private readonly CancellationTokenSource _stopping = new();
 
     /// <summary>Work posted from other threads (web replies, native replies), run at the start of the next frame.</summary>
-    public MainThreadQueue MainThread => _mainThread ??= new MainThreadQueue(Log);
+    public MainThreadQueue MainThread =>
+        // Other threads may be the first to post: they must all get the one queue the frame drains.
+        Volatile.Read(ref _mainThread) ?? LazyInitializer.EnsureInitialized(ref _mainThread, () => new MainThreadQueue(Log));
 
     /// <summary>
     /// Cancelled when the runtime shuts down (the game quits): work running off the main thread
@@ -52,7 +54,7 @@ public sealed partial class Runtime
     partial void BeginFrameServicesCore(float unscaledDelta)
     {
         if (Clock is SettableWallClock settable) settable.Advance(unscaledDelta);
-        _mainThread?.Drain();
+        Volatile.Read(ref _mainThread)?.Drain();
     }
 
     partial void EndFrameServicesCore()
@@ -64,5 +66,7 @@ public sealed partial class Runtime
     {
         _stopping.Cancel();
         if (Preferences is FilePreferences file) file.Flush();
+        // The sound device is closed with the game, not left open for the process's lifetime.
+        (Services.TryGet<Audio.IAudioOutput>() as IDisposable)?.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Tembrix.Platform.Rendering;
 
 namespace Tembrix.Platform.Media;
@@ -16,6 +15,9 @@ public static class ImageFileLoader
     /// <summary>Files declaring more pixels than this are refused (a 64-megapixel photo still loads).</summary>
     public const long MaxDecodedPixels = 64L * 1024 * 1024;
 
+    /// <summary>Larger files are refused before they are read.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
     /// <summary>
     /// The image at <paramref name="path"/>, scaled down (aspect kept) so that its larger side is at
     /// most <paramref name="maxSize"/>; 0 or less means <see cref="MaxTextureSide"/>.
@@ -27,6 +29,9 @@ public static class ImageFileLoader
         byte[] data;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                throw new InvalidDataException($"'{Path.GetFileName(path)}' has {length} bytes, more than the {MaxFileBytes} read");
             data = File.ReadAllBytes(path);
         }
         catch (UnauthorizedAccessException e)
@@ -50,16 +55,10 @@ public static class ImageFileLoader
         return FitWithin(full, limit);
     }
 
-    // The decoder's own header reader refuses very large sizes without saying so; a PNG's
-    // size is read here so that the log can tell what the file claims.
-    private static (long Width, long Height) DeclaredSize(byte[] data)
-    {
-        if (data.Length >= 24 && data[12] == 'I' && data[13] == 'H' && data[14] == 'D' && data[15] == 'R')
-            return (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16)),
-                System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20)));
-        using var stream = new MemoryStream(data, writable: false);
-        return ImageInfo.FromStream(stream) is { } info ? (info.Width, info.Height) : (0, 0);
-    }
+    // Read here rather than by the decoder: its header reader refuses very large sizes without
+    // saying so, and it never returns from a JPEG whose marker segment runs past the end.
+    private static (long Width, long Height) DeclaredSize(byte[] data) =>
+        ImageHeader.TryRead(data, out int width, out int height) ? (width, height) : (0, 0);
 
     /// <summary>The texture itself when it fits in <paramref name="limit"/>, else a copy scaled down by area averaging.</summary>
     public static Texture FitWithin(Texture source, int limit)
@@ -74,7 +73,7 @@ public static class ImageFileLoader
     }
 
     // Each target pixel averages the source pixels it covers, weighted by coverage, so thin
-    // lines fade instead of vanishing.
+    // lines fade instead of vanishing; colours also by alpha, so transparent pixels leave no fringe.
     private static byte[] AreaAverage(Texture source, int width, int height)
     {
         byte[] src = source.Pixels;
@@ -96,12 +95,16 @@ public static class ImageFileLoader
                     {
                         double w = wy * (Math.Min(px + 1, x1) - Math.Max(px, x0));
                         int i = (py * source.Width + px) * 4;
-                        for (int c = 0; c < 4; c++) sum[c] += src[i + c] * w;
+                        double alpha = src[i + 3] * w;
+                        for (int c = 0; c < 3; c++) sum[c] += src[i + c] * alpha;
+                        sum[3] += alpha;
                         area += w;
                     }
                 }
                 int o = (y * width + x) * 4;
-                for (int c = 0; c < 4; c++) dst[o + c] = (byte)Math.Clamp(Math.Round(sum[c] / area), 0, 255);
+                if (sum[3] > 0)
+                    for (int c = 0; c < 3; c++) dst[o + c] = (byte)Math.Clamp(Math.Round(sum[c] / sum[3]), 0, 255);
+                dst[o + 3] = (byte)Math.Clamp(Math.Round(sum[3] / area), 0, 255);
             }
         }
         return dst;

@@ -13,10 +13,17 @@ public static class ImageHeader
     public static bool TryRead(ReadOnlySpan<byte> data, out int width, out int height)
     {
         width = height = 0;
-        if (TextureFile.IsPng(data)) return TryPng(data, out width, out height);
-        if (TextureFile.IsJpeg(data)) return TryJpeg(data, out width, out height);
+        if (IsPng(data)) return TryPng(data, out width, out height);
+        if (IsJpeg(data)) return TryJpeg(data, out width, out height);
         return false;
     }
+
+    /// <summary>True when the bytes start with the PNG signature.</summary>
+    public static bool IsPng(ReadOnlySpan<byte> data) =>
+        data.Length >= 8 && data[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+
+    /// <summary>True when the bytes start with a JPEG start-of-image marker.</summary>
+    public static bool IsJpeg(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
 
     private static bool TryPng(ReadOnlySpan<byte> data, out int width, out int height)
     {

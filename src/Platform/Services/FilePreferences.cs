@@ -5,7 +5,7 @@ namespace Tembrix.Platform.Services;
 
 /// <summary>
 /// Preferences kept in one JSON file. Writes are atomic (temporary file, flushed to
-/// disk, renamed over the old one) and happen on <see cref="Save"/>, a little game time
+/// disk, renamed over the old one, the folder flushed) and happen on <see cref="Save"/>, a little game time
 /// after a change (<see cref="Tick"/>) and on quit (<see cref="Flush"/>). A file that
 /// cannot be read is moved aside and never overwritten. Main thread only.
 /// </summary>
@@ -171,6 +171,8 @@ public sealed class FilePreferences : IPreferences
             }
 
             File.Move(temp, Path, overwrite: true);
+            // The rename itself must reach the disk too; the new bytes are there already.
+            FolderSync.Flush(folder);
         }
         catch
         {

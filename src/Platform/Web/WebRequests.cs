@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Web;
 
@@ -18,6 +19,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
     public const int DefaultMaxBodyBytes = 1 << 20;
 
     private readonly Runtime _runtime;
+    private readonly MainThreadQueue _replies;
     private readonly HttpClient _client;
     private readonly CancellationTokenRegistration _onShutdown;
 
@@ -25,6 +27,8 @@ public sealed class WebRequests : IWebRequests, IDisposable
     public WebRequests(Runtime runtime)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        // Taken here, on the main thread: the runtime makes its queue on first use, and workers must not race to.
+        _replies = runtime.MainThread;
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
@@ -86,7 +90,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
         Deliver(request, reply);
     }
 
-    private void Deliver(WebRequest request, WebReply reply) => _runtime.MainThread.Post(() => request.Complete(reply));
+    private void Deliver(WebRequest request, WebReply reply) => _replies.Post(() => request.Complete(reply));
 
     // Scheme, host, port and path: query strings may carry signatures and ids that stay out of the log.
     internal static string Describe(Uri uri) => uri.GetLeftPart(UriPartial.Path);

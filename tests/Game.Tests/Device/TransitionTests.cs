@@ -16,8 +16,8 @@ public class TransitionTests
             game.Find("TransitionOverlay/Veil/Glow").GetComponent<Image>()!];
         float[] start = images.Select(i => i.Color.A).ToArray();
 
-        // The scene's trigger calls the fade 0.3 s after the start.
-        game.StepSeconds(0.3 + 0.75);
+        // The scene's trigger calls the fade as the scene starts.
+        game.StepSeconds(0.75);
         for (int i = 0; i < 3; i++)
             Assert.InRange(images[i].Color.A, 0.05f * start[i], 0.95f * start[i]);
         Assert.True(root);

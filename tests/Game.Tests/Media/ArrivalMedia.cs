@@ -25,8 +25,14 @@ internal sealed class ArrivalMedia : IDisposable
         var op = Game.Runtime.Scenes.LoadScene("NoticNote");
         Game.StepUntil(() => op.IsDone, 0.2, "the arrival screen to load");
         Assert.Empty(op.Errors);
+        // The veil over the arrival screen fades away first; screenshots should show the screen.
+        Game.StepUntil(() => Game.Runtime.FindObject("TransitionOverlay") is null, 3, "the arrival screen's veil to fade");
         Game.Log.Clear();
+        _sceneQuads = [.. Game.Runtime.FindAll<QuadRenderer>()];
     }
+
+    // The arrival screen's own world backdrop; Quads() counts only what the picks added.
+    private readonly HashSet<QuadRenderer> _sceneQuads;
 
     public GameFixture Game { get; }
     public string Folder { get; }
@@ -65,7 +71,7 @@ internal sealed class ArrivalMedia : IDisposable
         else OperationCache.Find(typeof(ScreenCap), operation, textArgument: false)!.Invoke(ScreenCap);
     }
 
-    public List<QuadRenderer> Quads() => Game.Runtime.FindAll<QuadRenderer>();
+    public List<QuadRenderer> Quads() => Game.Runtime.FindAll<QuadRenderer>().Where(q => !_sceneQuads.Contains(q)).ToList();
 
     public void Dispose()
     {

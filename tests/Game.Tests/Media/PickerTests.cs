@@ -22,7 +22,7 @@ public class PickerTests
         Assert.Empty(media.Videos.Opened);
     }
 
-    [Theory(Skip = "needs the headless host's screen capture, which is on its way")]
+    [Theory]
     [InlineData("denied", "Denied")]
     [InlineData("should-ask", "ShouldAsk")]
     public void WithoutPermissionOnlyTheOutcomeIsLoggedAndNoPickerOpens(string setting, string name)

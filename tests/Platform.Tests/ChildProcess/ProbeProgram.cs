@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using Tembrix.Platform.Assets;
+using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
+using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Tests.ChildProcess;
 
@@ -17,8 +21,55 @@ public static class ProbeProgram
         return args[1] switch
         {
             "validate" => Validate(args[2]),
+            "save" => Save(args[2]),
+            "run-until-signal" => RunUntilSignal(args[2]),
             _ => 64,
         };
+    }
+
+    // The desktop host paced at 60 frames a second, as the game runs it, with preferences whose
+    // delayed save is far off: only a clean shutdown writes the value set in the first frame.
+    private static int RunUntilSignal(string dataDir)
+    {
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink());
+        using FileLogSink? file = FileLogSink.TryOpen(FileLogSink.DefaultPath(dataDir), log);
+        var runtime = new Runtime(log)
+        {
+            Preferences = new FilePreferences(FilePreferences.DefaultPath(dataDir), log) { SaveDelaySeconds = 600 },
+        };
+        new GameObject("Setter").AddComponent<SetsValueOnStart>();
+        using var host = new SdlHost(new SdlHostOptions
+        {
+            Video = "offscreen",
+            Renderer = "software",
+            ScreenWidth = 108,
+            ScreenHeight = 234,
+            TargetFrameRate = 60,
+            KeepAwake = false,
+        });
+        using var signals = TerminationSignals.QuitOn(runtime, log);
+        return host.Run(runtime);
+    }
+
+    private sealed class SetsValueOnStart : Component
+    {
+        protected internal override void OnStart()
+        {
+            Runtime.Preferences.SetInt("IsMusicOpen", 1);
+            Console.WriteLine("value set");
+        }
+    }
+
+    // One preferences save, for a tracer watching the file system calls.
+    private static int Save(string file)
+    {
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink());
+        var prefs = new FilePreferences(file, log);
+        prefs.SetInt("IsMusicOpen", 1);
+        prefs.Save();
+        return prefs.IsDirty ? 1 : 0;
     }
 
     // Prints every error of the scene file, then the peak memory of the process.

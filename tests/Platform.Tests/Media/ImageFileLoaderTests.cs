@@ -35,14 +35,41 @@ public class ImageFileLoaderTests
         { "a PNG cut in the middle", MediaFiles.Png(64, 64)[..120], "" },
         { "a video", [0, 0, 0, 0x18, (byte)'f', (byte)'t', (byte)'y', (byte)'p', (byte)'i', (byte)'s', (byte)'o', (byte)'m'], "not a PNG or JPEG" },
         { "nothing", [], "not a PNG or JPEG" },
+        // The decoder would never return from this one.
+        { "a JPEG whose first segment runs past its end", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 0x4A, 0x46], "header" },
+        { "a JPEG without a frame", [0xFF, 0xD8, 0xFF, 0xD9], "header" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void WhatDoesNotDecodeIsRefusedWithAReason(string what, byte[] data, string reason)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var e = Assert.Throws<InvalidDataException>(() => ImageFileLoader.Load(data, "bad.png", 512));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(e.Message.Contains(reason), $"{what}: {e.Message}");
+        // Refused from the header: nowhere near the 1.6 GB that 20,000 x 20,000 pixels would take.
+        Assert.True(allocated < 16 * 1024 * 1024, $"{what}: {allocated} bytes allocated");
+    }
+
+    [Fact]
+    public void ScalingWeighsColoursByAlphaSoTransparentPixelsLeaveNoFringe()
+    {
+        // Opaque red beside transparent green, halved: red at half cover, no green in it.
+        var pair = new Texture("pair", 2, 1, [255, 0, 0, 255, 0, 255, 0, 0]);
+        Assert.Equal([255, 0, 0, 128], ImageFileLoader.FitWithin(pair, 1).Pixels);
+    }
+
+    [Fact]
+    public void JpegLoadsAndScales()
+    {
+        var pixels = new byte[64 * 48 * 3];
+        Array.Fill(pixels, (byte)90);
+        using var jpeg = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(pixels, 64, 48, StbImageWriteSharp.ColorComponents.RedGreenBlue, jpeg, 90);
+        Texture t = ImageFileLoader.Load(jpeg.ToArray(), "photo.jpg", 32);
+        Assert.Equal((32, 24), (t.Width, t.Height));
+        Assert.InRange(t.Pixels[0], 85, 95);
     }
 
     [Fact]

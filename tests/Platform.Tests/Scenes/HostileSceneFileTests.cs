@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Tembrix.Platform.Tests.ChildProcess;
+using Tembrix.Tests.Shared;
 using Tembrix.Platform.Tests.Services;
 
 namespace Tembrix.Platform.Tests.Scenes;
@@ -68,7 +69,7 @@ public sealed class HostileSceneFileTests : IDisposable
         string file = _temp.File("Hostile.yaml");
         File.WriteAllText(file, text);
         var took = Stopwatch.StartNew();
-        using Child child = Child.Start("validate", file);
+        using RunningProcess child = Child.Start("validate", file);
         int code = child.WaitForExit(TimeBound);
         took.Stop();
         Assert.True(code == 0, $"the check ended with exit code {code}:\n{child.Transcript()}");

@@ -118,4 +118,15 @@ public unsafe class SdlHostLoopTests
             File.Delete(blocker);
         }
     }
+
+    [Fact]
+    public void A_frame_that_throws_out_of_the_game_still_gets_the_shutdown_before_the_window_closes()
+    {
+        var driver = new ScriptedDriver { Build = (frame, _) => { if (frame == 2) throw new InvalidOperationException("frame broke"); } };
+        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 10 });
+
+        Assert.Equal("frame broke", Assert.Throws<InvalidOperationException>(() => host.Run(driver)).Message);
+        Assert.Equal(1, driver.Shutdowns);
+        Assert.Equal(2, driver.Frames);
+    }
 }

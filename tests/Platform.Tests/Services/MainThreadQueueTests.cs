@@ -96,4 +96,28 @@ public class MainThreadQueueTests
     }
 
     private static void ReplyHandlerThatFails() => throw new FormatException("reply was malformed");
+
+    [Fact]
+    public void Threads_that_are_the_first_to_post_all_reach_the_queue_the_frame_drains()
+    {
+        // Web replies and native replies may arrive before the main thread ever touched the queue.
+        for (int round = 0; round < 20; round++)
+        {
+            var runtime = new Tembrix.Platform.Hosting.Runtime(_log);
+            var host = new Tembrix.Platform.Hosting.HeadlessHost(runtime);
+            int ran = 0;
+            using var start = new Barrier(8);
+            Thread[] posters = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
+            {
+                start.SignalAndWait();
+                runtime.MainThread.Post(() => ran++);
+            })).ToArray();
+            foreach (Thread t in posters) t.Start();
+            foreach (Thread t in posters) t.Join();
+
+            host.Step();
+
+            Assert.True(ran == 8, $"round {round}: {ran} of 8 posts ran");
+        }
+    }
 }

@@ -1,0 +1,51 @@
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Game.WindowTests;
+
+/// <summary>The program itself, started as a service manager would (no window needed), meeting what used to end it badly.</summary>
+// With the window tests, one at a time: a game starting beside them would slow their real-time frames.
+[Collection(WindowTestCollection.Name)]
+public sealed class GameProgramFaultTests : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "tembrix-tests", Guid.NewGuid().ToString("N"));
+
+    public GameProgramFaultTests() => Directory.CreateDirectory(_dataDir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void Sigterm_ends_the_running_game_cleanly_with_the_log_closed()
+    {
+        using var game = GameProgramRun.Start(_dataDir);
+        game.WaitForLine("scene 'SignAndRealName' loaded", Bound);
+
+        game.Signal(15);
+
+        Assert.Equal(0, game.WaitForExit(Bound));
+        string[] log = File.ReadAllLines(FileLogSink.DefaultPath(_dataDir));
+        Assert.Contains(log, l => l.EndsWith("[I] SIGTERM received: saving and quitting", StringComparison.Ordinal));
+        Assert.EndsWith("--- run ended ---", log[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_folder_blocked_by_a_file_and_a_negative_frame_rate_each_cost_one_warning_not_the_game()
+    {
+        File.WriteAllText(Path.Combine(_dataDir, "logs"), "a file where the log folder should be");
+        using var game = GameProgramRun.Start(_dataDir, "--Host:StopAfterFrames=3", "--Host:FrameRate=-5");
+
+        Assert.True(game.WaitForExit(Bound) == 0, game.Transcript());
+        Assert.Single(game.Lines, l => l.StartsWith("[W] The log file", StringComparison.Ordinal) && l.Contains("console only", StringComparison.Ordinal));
+        Assert.Single(game.Lines, l => l == "[W] Host:FrameRate is \"-5\", outside 0 to 1000; using 60.");
+        Assert.Contains(game.Lines, l => l.Contains("scene 'SignAndRealName' loaded", StringComparison.Ordinal));
+    }
+}

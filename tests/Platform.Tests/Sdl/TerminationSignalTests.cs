@@ -1,0 +1,33 @@
+using Tembrix.Platform.Services;
+using Tembrix.Platform.Tests.ChildProcess;
+using Tembrix.Tests.Shared;
+using Tembrix.Platform.Tests.Services;
+
+namespace Tembrix.Platform.Tests.Sdl;
+
+/// <summary>A real desktop-host process that gets a termination signal shuts down as on a window close.</summary>
+public sealed class TerminationSignalTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    [InlineData("SIGHUP", 1)]
+    public void A_value_waiting_for_its_delayed_save_is_written_and_the_log_closed(string name, int signal)
+    {
+        using RunningProcess child = Child.Start("run-until-signal", _temp.Path);
+        child.WaitForLine("value set", TimeSpan.FromSeconds(30));
+
+        child.Signal(signal);
+        int code = child.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(code == 0, $"exit code {code}:\n{child.Transcript()}");
+        Assert.Equal(1, new FilePreferences(FilePreferences.DefaultPath(_temp.Path), new GameLog()).GetInt("IsMusicOpen"));
+        string[] log = File.ReadAllLines(FileLogSink.DefaultPath(_temp.Path));
+        Assert.Contains(log, l => l.EndsWith($"[I] {name} received: saving and quitting", StringComparison.Ordinal));
+        Assert.EndsWith("--- run ended ---", log[^1], StringComparison.Ordinal);
+    }
+}
