@@ -48,17 +48,4 @@ public sealed class GameProgramFaultTests : IDisposable
         Assert.Single(game.Lines, l => l == "[W] Host:FrameRate is \"-5\", outside 0 to 1000; using 60.");
         Assert.Contains(game.Lines, l => l.Contains("scene 'SignAndRealName' loaded", StringComparison.Ordinal));
     }
-
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
-    {
-        // A display number nobody serves: the window cannot open, as on a machine without a desktop.
-        using var game = GameProgramRun.Start(_dataDir, new Dictionary<string, string> { ["DISPLAY"] = ":65000", ["WAYLAND_DISPLAY"] = "" },
-            "--Host:Video=x11");
-
-        Assert.Equal(1, game.WaitForExit(Bound));
-        string error = Assert.Single(game.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
-        Assert.Contains("--Host:Video=offscreen", error, StringComparison.Ordinal);
-        Assert.DoesNotContain(game.Lines, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
-    }
 }

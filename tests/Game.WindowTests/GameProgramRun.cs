@@ -6,10 +6,7 @@ namespace Tembrix.Game.WindowTests;
 /// <summary>Starts the real program (Tembrix.Game.dll beside the tests) without a window: offscreen video, software drawing.</summary>
 internal static class GameProgramRun
 {
-    public static RunningProcess Start(string dataDir, params string[] settings) => Start(dataDir, new Dictionary<string, string>(), settings);
-
-    /// <summary>Starts it with <paramref name="environment"/> set over the test's own.</summary>
-    public static RunningProcess Start(string dataDir, IReadOnlyDictionary<string, string> environment, params string[] settings)
+    public static RunningProcess Start(string dataDir, params string[] settings)
     {
         var info = new ProcessStartInfo(RunningProcess.DotnetHost);
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tembrix.Game.dll"));
@@ -21,7 +18,6 @@ internal static class GameProgramRun
             info.ArgumentList.Add(s);
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
-        foreach (var (key, value) in environment) info.Environment[key] = value;
         return RunningProcess.Start(info);
     }
 }

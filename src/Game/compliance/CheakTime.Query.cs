@@ -74,7 +74,7 @@ public partial class CheakTime
 
     // Seconds before an unanswered query counts as failed; a setting lets tests wait less.
     private float RequestTimeoutSeconds =>
-        Runtime.Services.TryGet<GameSettings>()?.GetInt(TimeoutSettingKey, DefaultTimeoutSeconds) is int s && s > 0 ? s : DefaultTimeoutSeconds;
+        Runtime.Services.TryGet<GameSettings>()?.GetInt(TimeoutSettingKey, DefaultTimeoutSeconds, 1, 600) ?? DefaultTimeoutSeconds;
 
     // An answer is a few dozen bytes; a longer body is cut off in the log.
     private static string ForLog(string text) =>

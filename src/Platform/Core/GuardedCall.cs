@@ -9,46 +9,50 @@ namespace Tembrix.Platform.Core;
 /// </summary>
 internal static class GuardedCall
 {
-    /// <summary>Runs every handler of <paramref name="handlers"/> in order; each failure is one error entry.</summary>
-    public static void Run(Action? handlers, GameLog? log, string what)
+    /// <summary>
+    /// Runs every handler of <paramref name="handlers"/> in order; each failure is one error entry
+    /// "<paramref name="describe"/>(<paramref name="source"/>) failed: ...". The description is only
+    /// made on a failure, so the usual case costs no allocation.
+    /// </summary>
+    public static void Run<TSource>(Action? handlers, GameLog? log, TSource source, Func<TSource, string> describe)
     {
         if (handlers is null) return;
         if (handlers.HasSingleTarget)
         {
-            RunOne(handlers, log, what);
+            RunOne(handlers, log, source, describe);
             return;
         }
-        foreach (Delegate d in handlers.GetInvocationList()) RunOne((Action)d, log, what);
+        foreach (Delegate d in handlers.GetInvocationList()) RunOne((Action)d, log, source, describe);
     }
 
-    /// <summary>The same for handlers that take an argument.</summary>
-    public static void Run<T>(Action<T>? handlers, T argument, GameLog? log, string what)
+    /// <summary>The same for handlers that take the source as their argument.</summary>
+    public static void Run<TSource>(Action<TSource>? handlers, GameLog? log, TSource source, Func<TSource, string> describe)
     {
         if (handlers is null) return;
         foreach (Delegate d in handlers.GetInvocationList())
         {
             try
             {
-                ((Action<T>)d)(argument);
+                ((Action<TSource>)d)(source);
             }
-            catch (Exception e) when (Report(e, log, what))
+            catch (Exception e) when (Report(e, log, describe(source)))
             {
             }
         }
     }
 
-    private static void RunOne(Action handler, GameLog? log, string what)
+    private static void RunOne<TSource>(Action handler, GameLog? log, TSource source, Func<TSource, string> describe)
     {
         try
         {
             handler();
         }
-        catch (Exception e) when (Report(e, log, what))
+        catch (Exception e) when (Report(e, log, describe(source)))
         {
         }
     }
 
-    // Without any log (a tween finished by hand before it ran, no runtime yet) the caller gets the exception.
+    // Without a log given, the runtime being stepped on this thread; with none at all the caller gets the exception.
     private static bool Report(Exception e, GameLog? log, string what)
     {
         log ??= Runtime.Current?.Log;

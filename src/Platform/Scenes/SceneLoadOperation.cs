@@ -29,6 +29,6 @@ public sealed class SceneLoadOperation : IAwaitable
     internal void Complete(GameLog log)
     {
         IsDone = true;
-        GuardedCall.Run(Completed, this, log, $"a handler of the load of scene '{SceneName}'");
+        GuardedCall.Run(Completed, log, this, static op => $"a handler of the load of scene '{op.SceneName}'");
     }
 }

@@ -66,15 +66,11 @@ public sealed class Sequence : Tween
         foreach (Step step in _steps)
         {
             if (step.Done || (!finishing && elapsed + 1e-9 < step.At)) continue;
-            if (step.Tween is not null)
-            {
-                step.Tween.Log = Log;
-                step.Done = step.Tween.Run(finishing ? double.PositiveInfinity : elapsed - step.At);
-            }
+            if (step.Tween is not null) step.Done = step.Tween.Run(finishing ? double.PositiveInfinity : elapsed - step.At);
             else
             {
                 step.Done = true;
-                GuardedCall.Run(step.Callback, Log, $"callback of a sequence{OnWhat()}");
+                GuardedCall.Run(step.Callback, null, this, static s => $"callback of a sequence{s.OnWhat()}");
             }
         }
     }

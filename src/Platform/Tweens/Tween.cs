@@ -1,5 +1,4 @@
 using Tembrix.Platform.Core;
-using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Tweens;
 
@@ -33,8 +32,6 @@ public abstract class Tween
 
     internal double StartTime;
     internal bool InSequence;
-    // Where a throwing completion action is reported; set when the tween is played.
-    internal GameLog? Log;
 
     /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease ease)
@@ -95,7 +92,8 @@ public abstract class Tween
         Advance(t >= 1f ? Duration : elapsed, t >= 1f ? 1f : Easing.Evaluate(Ease, t));
         if (t < 1f) return false;
         IsDone = true;
-        GuardedCall.Run(_onComplete, Log, $"completion of {GetType().Name}{OnWhat()}");
+        // Reported to the runtime being stepped: tweens keep no field for it, they are made often.
+        GuardedCall.Run(_onComplete, null, this, static t => $"completion of {t.GetType().Name}{t.OnWhat()}");
         return true;
     }
 }

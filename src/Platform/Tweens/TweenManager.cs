@@ -24,7 +24,6 @@ public sealed class TweenManager
     {
         if (tween.InSequence) throw new InvalidOperationException("a tween inside a sequence is run by the sequence");
         tween.StartTime = _time.Time;
-        tween.Log = _log;
         _running.Add(tween);
         return tween;
     }
