@@ -45,6 +45,7 @@ internal static class StartupScenario
         output.WriteLine(table);
         output.WriteLine("- Wall time of the whole child process: runtime start, JIT, settings, window and renderer, the first scene built, one frame presented, shutdown.");
         output.WriteLine();
+        LaunchScenario.Run(output, repo, game);
     }
 
     private static string[] Arguments(string video, string renderer, string dataDir) =>
@@ -60,7 +61,7 @@ internal static class StartupScenario
             string.Join(", ", runs.Select(r => r.Output.Split('\n').Count(l => l.StartsWith("[E]", StringComparison.Ordinal))).Distinct()));
     }
 
-    private static string Revision(string repo)
+    internal static string Revision(string repo)
     {
         try
         {
