@@ -149,6 +149,26 @@ public sealed class SdlHostRenderTests : IDisposable
     }
 
     [Fact]
+    public void An_rgb_texture_draws_its_colours_opaque()
+    {
+        var texture = new Texture("rgb", 2, 1, TextureFormat.Rgb24, [255, 0, 0, 0, 0, 255]) { Smooth = false };
+        Texture? shot = null;
+        SdlHost? hostRef = null;
+        var driver = new ScriptedDriver
+        {
+            Build = (_, list) => list.AddRect(texture, null, 0, 0, 200, 100, FullUv, Color.White),
+            AfterPresent = _ => shot = hostRef!.CaptureScreen(),
+        };
+        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
+        hostRef = host;
+
+        host.Run(driver);
+
+        Assert.Equal((255, 0, 0, 255), Pixel(shot!, 50, 50));
+        Assert.Equal((0, 0, 255, 255), Pixel(shot!, 150, 50));
+    }
+
+    [Fact]
     public void A_released_texture_is_freed_and_no_longer_drawn()
     {
         var texture = new Texture("swatch", 1, 1, [255, 0, 0, 255]);
