@@ -16,7 +16,7 @@ var runtime = new Runtime(log)
 
 (int width, int height) = settings.GetSize("Device:Screen") ?? (1080, 2340);
 int stopAfter = settings.GetInt("Host:StopAfterFrames", 0, 0, int.MaxValue);
-using var host = new SdlHost(new SdlHostOptions
+using SdlHost? host = SdlHost.TryOpen(new SdlHostOptions
 {
     Video = settings.Get("Host:Video"),
     Renderer = settings.Get("Host:Renderer") ?? "opengl",
@@ -30,7 +30,13 @@ using var host = new SdlHost(new SdlHostOptions
     // Scripted runs step a fixed delta so that what they capture does not depend on the machine.
     FixedDeltaSeconds = stopAfter > 0 ? 1f / 60f : null,
     Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
-});
+}, out string? failure);
+if (host is null)
+{
+    // No stack trace for a missing display or a bad setting: one line, in the log too.
+    log.Error(failure!);
+    return 1;
+}
 
 GameBootstrap.Configure(runtime, settings, new SdlServices(host));
 GameBootstrap.LoadFirstScene(runtime);

@@ -95,7 +95,7 @@ public sealed unsafe partial class SdlHost
         if (target == null)
         {
             string error = SDL_GetError() ?? "";
-            if (_target == null) throw new InvalidOperationException($"cannot create the {width}x{height} screen: {error}");
+            if (_target == null) throw new HostStartException(HostStartMessages.ScreenFailed(width, height, error));
             _log($"cannot render at {width}x{height} ({error}); staying at {_targetWidth}x{_targetHeight}", true);
             _display.KeepResolution(_targetWidth, _targetHeight);
             return;

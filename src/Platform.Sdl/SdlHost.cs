@@ -28,8 +28,35 @@ public sealed unsafe partial class SdlHost : IDisposable
     private SdlTextureCache? _textures;
     private bool _disposed;
 
+    /// <summary>
+    /// Opens the window and its renderer, or returns null with the one line that says why not
+    /// and what to do (no display, an unknown video driver, no renderer, a screen too large).
+    /// </summary>
+    public static SdlHost? TryOpen(SdlHostOptions options, out string? failure)
+    {
+        try
+        {
+            failure = null;
+            return new SdlHost(options);
+        }
+        catch (HostStartException e)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
+
+    private static List<string> VideoDrivers()
+    {
+        var names = new List<string>();
+        int count = SDL_GetNumVideoDrivers();
+        for (int i = 0; i < count; i++)
+            if (SDL_GetVideoDriver(i) is { } name) names.Add(name);
+        return names;
+    }
+
     /// <summary>Opens the window and its renderer.</summary>
-    /// <exception cref="InvalidOperationException">SDL video, the window or every renderer failed.</exception>
+    /// <exception cref="HostStartException">SDL video, the window, every renderer or the device screen failed.</exception>
     public SdlHost(SdlHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -43,12 +70,22 @@ public sealed unsafe partial class SdlHost : IDisposable
         _windows = new SdlWindows(this);
 
         // Hints outlive a host; a host without a driver choice must not inherit the previous one's.
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool hasWayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (options.Video is { } video) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
+        // Without a Wayland session SDL's Wayland probe only costs time and prints noise.
+        else if (OperatingSystem.IsLinux() && !hasWayland) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        // Under a window manager that grabs clicks to focus and replays them (openbox does), X11
+        // hands SDL each press twice, once through XInput2 and once as a core event: one click
+        // would act twice. Core events alone carry everything the game reads (one pointer, keys,
+        // text); SDL_VIDEO_X11_XINPUT2=1 in the environment still wins over this.
+        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
         // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new InvalidOperationException($"cannot start SDL video: {SDL_GetError()}");
+            throw new HostStartException(HostStartMessages.VideoFailed(options.Video, SDL_GetError() ?? "",
+                hasDisplay || hasWayland, VideoDrivers()));
         try
         {
             OpenWindow();
@@ -104,9 +141,12 @@ public sealed unsafe partial class SdlHost : IDisposable
             if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) usable = default;
             (width, height) = WindowSizing.Default(usable.w, usable.h, _options.ScreenWidth, _options.ScreenHeight);
         }
-        _window = SDL_CreateWindow(_options.WindowTitle, width, height,
-            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
-        if (_window == null) throw new InvalidOperationException($"cannot create the window: {SDL_GetError()}");
+        // A GL renderer on a window made without the GL flag replaces the native window, and a
+        // script holding the first window id would hold a dead one; hidden until it can draw.
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        if (_options.Renderer is "opengl" or "opengles2") flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
+        _window = SDL_CreateWindow(_options.WindowTitle, width, height, flags);
+        if (_window == null) throw new HostStartException(HostStartMessages.WindowFailed("the window cannot be created", SDL_GetError() ?? ""));
 
         _renderer = CreateRenderer(_options.Renderer);
         if (_renderer == null && _options.Renderer != "software")
@@ -114,8 +154,9 @@ public sealed unsafe partial class SdlHost : IDisposable
             _log($"renderer '{_options.Renderer}' failed ({SDL_GetError()}); using 'software'", false);
             _renderer = CreateRenderer("software");
         }
-        if (_renderer == null) throw new InvalidOperationException($"cannot create a renderer: {SDL_GetError()}");
+        if (_renderer == null) throw new HostStartException(HostStartMessages.WindowFailed("no renderer can draw in it", SDL_GetError() ?? ""));
         RendererName = SDL_GetRendererName(_renderer) ?? "";
+        SDL_ShowWindow(_window);
     }
 
     private SDL_Renderer* CreateRenderer(string name)

@@ -91,5 +91,5 @@ public class DeviceDialogWindowTests(XServerFixture x)
         return centre;
     }
 
-    private static RectF Bounds(RectTransform rect) => DialogLayout.ScreenBounds(rect);
+    private static RectF Bounds(RectTransform rect) => HeadlessShowcase.ScreenBounds(rect);
 }

@@ -27,11 +27,11 @@ public class ScreenshotWindowTests(XServerFixture x)
         game.WaitForLine("scene 'SignAndRealName' loaded", StepTimeout);
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow(game.Id);
-        (int width, int height) = xdo.WindowSize(window);
-        Letterbox box = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight);
         void Click(Vector2 p)
         {
-            Vector2 at = box.ToWindow(p);
+            // Read the size at each click: under a window manager the arrival screen's full-screen switch resizes the window.
+            (int width, int height) = xdo.WindowSize(window);
+            Vector2 at = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(p);
             xdo.Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
         }
 

@@ -7,8 +7,9 @@ namespace Tembrix.Game.WindowTests;
 
 /// <summary>
 /// The X server the window tests draw on: the one in DISPLAY, or else an Xvfb started here
-/// on a free display number and stopped at the end. Also keeps one capture of the start
-/// screen, which several tests compare against.
+/// on a free display number, with openbox as its window manager when it is installed (a window
+/// manager changes how clicks and focus arrive), both stopped at the end. Also keeps one capture
+/// of the start screen, which several tests compare against.
 /// </summary>
 public sealed partial class XServerFixture : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed partial class XServerFixture : IDisposable
     private static readonly TimeSpan XvfbStartTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Process? _xvfb;
+    private readonly Process? _windowManager;
     private readonly Lazy<Texture> _startScreen;
 
     public XServerFixture()
@@ -39,6 +41,30 @@ public sealed partial class XServerFixture : IDisposable
             return;
         }
         (Display, _xvfb, Problem) = StartXvfb();
+        if (Display is not null && Tools.Find("openbox") is not null) _windowManager = StartWindowManager(Display);
+    }
+
+    /// <summary>The window manager started here ("openbox"), or null (bare Xvfb, or the caller's own display).</summary>
+    public string? WindowManager => _windowManager is { HasExited: false } ? "openbox" : null;
+
+    private static Process? StartWindowManager(string display)
+    {
+        var info = new ProcessStartInfo("openbox")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["DISPLAY"] = display;
+        Process? wm = Process.Start(info);
+        if (wm is null) return null;
+        wm.OutputDataReceived += (_, _) => { };
+        wm.ErrorDataReceived += (_, _) => { };
+        wm.BeginOutputReadLine();
+        wm.BeginErrorReadLine();
+        // openbox announces nothing on stdout; give it the moment it needs to take the screen.
+        wm.WaitForExit(700);
+        return wm.HasExited ? null : wm;
     }
 
     /// <summary>The X display (":93"), or null when <see cref="Problem"/> says why there is none.</summary>
@@ -119,6 +145,9 @@ public sealed partial class XServerFixture : IDisposable
 
     public void Dispose()
     {
+        if (_windowManager is { HasExited: false } wm && Posix.kill(wm.Id, Posix.SIGTERM) == 0) wm.WaitForExit(5000);
+        if (_windowManager is { HasExited: false }) _windowManager.Kill();
+        _windowManager?.Dispose();
         if (_xvfb is null) return;
         // SIGTERM lets Xvfb remove its socket and lock file; a killed one leaves them behind
         // and the display number looks taken to the next run.

@@ -19,6 +19,20 @@ internal sealed class Xdo(string display)
         return ids[0];
     }
 
+    /// <summary>The windows titled exactly "Tembrix" of a process right now, mapped or not; empty when there are none.</summary>
+    public string[] WindowsOf(int pid)
+    {
+        try
+        {
+            return Run("search", "--all", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", "^Tembrix$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+        catch (InvalidOperationException)
+        {
+            return []; // xdotool exits with 1 when it finds nothing
+        }
+    }
+
     /// <summary>Inner size of a window in pixels.</summary>
     public (int Width, int Height) WindowSize(string window)
     {
