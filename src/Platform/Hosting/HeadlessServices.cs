@@ -112,4 +112,7 @@ public sealed class HeadlessServices : HostServices
     /// <inheritdoc/>
     protected override ISignInPrompt CreateSignInPrompt() =>
         SignIn = new ScriptedSignInPrompt(Runtime, Settings.Get(ScriptedSignInPrompt.SettingKey));
+
+    /// <inheritdoc/>
+    protected override string? RatingFilePath() => null;
 }

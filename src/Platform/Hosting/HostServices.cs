@@ -2,6 +2,7 @@ using Tembrix.Platform.Media;
 using Tembrix.Platform.Audio;
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Native;
+using Tembrix.Platform.Rating;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Web;
@@ -62,7 +63,15 @@ public abstract class HostServices
         services.Register(CreateNetworkStatus());
         services.Register(CreatePermissions());
         services.Register(CreateSignInPrompt());
+        services.Register<IRatingPopup>(new RatingPopup(new RatingStore(RatingFilePath(), runtime.Log), services.Get<IHostOverlay>(),
+            services.Get<IWallClock>(), runtime.Log, services.TryGet<IUrlOpener>(), Settings.Get(RatingStorePageKey)));
     }
+
+    /// <summary>Setting: the page where players rate the game, opened by the rating popup's rate button.</summary>
+    public const string RatingStorePageKey = "Rating:StorePage";
+
+    /// <summary>The rating popup's own file: in the data folder; null keeps it in memory.</summary>
+    protected virtual string? RatingFilePath() => RatingStore.DefaultPath(Settings.DataDir);
 
     /// <summary>Setting: the folder that holds the gallery's albums (default: the host's pictures folder).</summary>
     public const string GalleryRootKey = "Gallery:Root";

@@ -23,13 +23,14 @@ public static class ProbeProgram
             "validate" => Validate(args[2]),
             "save" => Save(args[2]),
             "run-until-signal" => RunUntilSignal(args[2]),
+            "stuck-in-a-frame" => StuckInAFrame(args[2]),
             _ => 64,
         };
     }
 
     // The desktop host paced at 60 frames a second, as the game runs it, with preferences whose
     // delayed save is far off: only a clean shutdown writes the value set in the first frame.
-    private static int RunUntilSignal(string dataDir)
+    private static int RunUntilSignal(string dataDir, bool stuck = false)
     {
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink());
@@ -38,7 +39,7 @@ public static class ProbeProgram
         {
             Preferences = new FilePreferences(FilePreferences.DefaultPath(dataDir), log) { SaveDelaySeconds = 600 },
         };
-        new GameObject("Setter").AddComponent<SetsValueOnStart>();
+        new GameObject("Setter").AddComponent<SetsValueOnStart>().Stuck = stuck;
         using var host = new SdlHost(new SdlHostOptions
         {
             Video = "offscreen",
@@ -52,12 +53,24 @@ public static class ProbeProgram
         return host.Run(runtime);
     }
 
+    // The same game, but its frame step never returns: only a second signal can end it.
+    private static int StuckInAFrame(string dataDir) => RunUntilSignal(dataDir, stuck: true);
+
     private sealed class SetsValueOnStart : Component
     {
+        public bool Stuck;
+
         protected internal override void OnStart()
         {
             Runtime.Preferences.SetInt("IsMusicOpen", 1);
             Console.WriteLine("value set");
+        }
+
+        protected internal override void OnUpdate()
+        {
+            if (!Stuck) return;
+            Console.WriteLine("stuck");
+            while (true) Thread.Sleep(10);
         }
     }
 

@@ -30,4 +30,18 @@ public sealed class TerminationSignalTests : IDisposable
         Assert.Contains(log, l => l.EndsWith($"[I] {name} received: saving and quitting", StringComparison.Ordinal));
         Assert.EndsWith("--- run ended ---", log[^1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_second_signal_ends_a_game_stuck_in_its_frame()
+    {
+        using RunningProcess child = Child.Start("stuck-in-a-frame", _temp.Path);
+        child.WaitForLine("stuck", TimeSpan.FromSeconds(30));
+
+        child.Signal(15);
+        child.WaitForLine("SIGTERM received: saving and quitting", TimeSpan.FromSeconds(30));
+        child.Signal(15);
+
+        Assert.Equal(128 + 15, child.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains(File.ReadAllLines(FileLogSink.DefaultPath(_temp.Path)), l => l.EndsWith("[W] SIGTERM received again: ending at once", StringComparison.Ordinal));
+    }
 }

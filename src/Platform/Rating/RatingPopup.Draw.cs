@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tembrix.Platform.Core;
+using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Text;
+using Tembrix.Platform.Ui;
+
+namespace Tembrix.Platform.Rating;
+
+// The popup's look: the card, stars and pill buttons of the game's own screens, drawn in device-screen pixels.
+public sealed partial class RatingPopup
+{
+    private const float CardWidth = 880, CardHeight = 1010, Radius = 44;
+
+    private static readonly Color Ink = new(0.118f, 0.129f, 0.259f);
+    private static readonly Color Muted = new(0.42f, 0.4f, 0.5f);
+    private static readonly Color Accent = new(0.424f, 0.361f, 1f);
+    private static readonly Color Secondary = new(0.93f, 0.92f, 0.98f);
+    private static readonly Color Gold = new(1f, 0.76f, 0.2f);
+    private static readonly Color StarOff = new(0.85f, 0.84f, 0.92f);
+
+    private readonly HostText _title = new() { Text = "喜欢 TEMBRIX 吗？", Size = 56, Color = Ink, Alignment = TextAnchor.MiddleCenter };
+    private readonly HostText _body = new()
+    {
+        Text = "如果你玩得开心，请花一点时间给我们评个分。你的支持是我们前进的动力！",
+        Size = 36, Color = Muted, Alignment = TextAnchor.MiddleCenter, Wrap = true,
+    };
+    private readonly HostText _rate = new() { Text = "去评分", Size = 44, Color = Color.White, Alignment = TextAnchor.MiddleCenter };
+    private readonly HostText _later = new() { Text = "以后再说", Size = 40, Color = Accent, Alignment = TextAnchor.MiddleCenter };
+    private readonly HostText _never = new() { Text = "不再提醒", Size = 32, Color = Muted, Alignment = TextAnchor.MiddleCenter };
+    private readonly RectF[] _starBoxes = new RectF[5];
+    private RectF _rateBox, _laterBox, _neverBox;
+    private Texture? _rounded, _star;
+
+    /// <summary>Where the buttons and stars were last drawn (device-screen pixels), for tests and tools.</summary>
+    public (RectF Rate, RectF Later, RectF Never, RectF FirstStar) Layout => (_rateBox, _laterBox, _neverBox, _starBoxes[0]);
+
+    /// <inheritdoc/>
+    public void Draw(HostCanvas canvas)
+    {
+        Texture rounded = _rounded ??= ProceduralShapes.RoundedSquare(128, 40);
+        Texture star = _star ??= ProceduralShapes.Star(96);
+        canvas.FillRect(new RectF(0, 0, canvas.Width, canvas.Height), new Color(0.03f, 0.02f, 0.1f, 0.62f));
+        float x = (canvas.Width - CardWidth) / 2f, y = (canvas.Height - CardHeight) / 2f;
+        Sliced(canvas, rounded, new RectF(x, y, CardWidth, CardHeight), Radius, new Color(0.98f, 0.97f, 1f));
+
+        canvas.DrawText(_title, new RectF(x + 40, y + 60, CardWidth - 80, 90));
+        canvas.DrawText(_body, new RectF(x + 70, y + 170, CardWidth - 140, 150));
+
+        const float starSize = 104, gap = 26;
+        float starsX = x + (CardWidth - (5 * starSize + 4 * gap)) / 2f;
+        for (int i = 0; i < 5; i++)
+        {
+            _starBoxes[i] = new RectF(starsX + i * (starSize + gap), y + 360, starSize, starSize);
+            canvas.DrawTexture(star, _starBoxes[i], i < Stars ? Gold : StarOff);
+        }
+
+        _rateBox = new RectF(x + 90, y + 540, CardWidth - 180, 128);
+        Sliced(canvas, rounded, _rateBox, 62, Accent);
+        canvas.DrawText(_rate, _rateBox);
+        _laterBox = new RectF(x + 90, y + 700, CardWidth - 180, 120);
+        Sliced(canvas, rounded, _laterBox, 58, Secondary);
+        canvas.DrawText(_later, _laterBox);
+        _neverBox = new RectF(x + 240, y + 860, CardWidth - 480, 90);
+        canvas.DrawText(_never, _neverBox);
+    }
+
+    private void Tap(Vector2 p)
+    {
+        for (int i = 0; i < 5; i++)
+            if (_starBoxes[i].Contains(p)) Stars = i + 1;
+        if (_rateBox.Contains(p)) RateNow();
+        else if (_laterBox.Contains(p)) Later();
+        else if (_neverBox.Contains(p)) Never();
+    }
+
+    // A rounded rectangle of an opaque colour: two solid bands in a cross and the texture's four corners
+    // (48 texels, radius 40) drawn `corner` pixels wide. Neighbouring pieces overlap by a few pixels,
+    // as the overlay is scaled to the window and pieces that only touch can round apart into a seam;
+    // the inner texels of a corner are opaque, so the overlap does not show.
+    private static void Sliced(HostCanvas canvas, Texture t, RectF r, float corner, Color color)
+    {
+        const float overlap = 3f;
+        float u = 48f / t.Width, c = Math.Min(corner * 48f / 40f, Math.Min(r.Width, r.Height) / 2f);
+        float k = c + overlap;
+        if (r.Height - 2 * c > 0) canvas.FillRect(new RectF(r.X, r.Y + c - overlap, r.Width, r.Height - 2 * c + 2 * overlap), color);
+        if (r.Width - 2 * c > 0) canvas.FillRect(new RectF(r.X + c - overlap, r.Y, r.Width - 2 * c + 2 * overlap, r.Height), color);
+        float right = r.X + r.Width - k, bottom = r.Y + r.Height - k;
+        float uk = u * k / c;
+        canvas.DrawList.AddRect(t, canvas.Clip, r.X, r.Y, k, k, new Vector4(0, 0, uk, uk), color);
+        canvas.DrawList.AddRect(t, canvas.Clip, right, r.Y, k, k, new Vector4(1 - uk, 0, 1, uk), color);
+        canvas.DrawList.AddRect(t, canvas.Clip, r.X, bottom, k, k, new Vector4(0, 1 - uk, uk, 1), color);
+        canvas.DrawList.AddRect(t, canvas.Clip, right, bottom, k, k, new Vector4(1 - uk, 1 - uk, 1, 1), color);
+    }
+}
