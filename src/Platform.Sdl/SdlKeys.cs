@@ -24,6 +24,8 @@ internal static class SdlKeys
         SDL_Keycode.SDLK_C => Key.C,
         SDL_Keycode.SDLK_V => Key.V,
         SDL_Keycode.SDLK_X => Key.X,
+        SDL_Keycode.SDLK_Y => Key.Y,
+        SDL_Keycode.SDLK_Z => Key.Z,
         SDL_Keycode.SDLK_F11 => Key.F11,
         _ => Key.Other,
     };

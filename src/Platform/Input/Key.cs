@@ -35,6 +35,10 @@ public enum Key
     V,
     /// <summary>The letter X (cut).</summary>
     X,
+    /// <summary>The letter Y (redo).</summary>
+    Y,
+    /// <summary>The letter Z (undo; with Shift, redo).</summary>
+    Z,
     /// <summary>F11 (full screen).</summary>
     F11,
 }

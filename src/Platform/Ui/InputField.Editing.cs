@@ -68,7 +68,13 @@ public sealed partial class InputField
                 if (Copy()) DeleteSelection();
                 break;
             case Key.V when command: Paste(); break;
-            case Key.Enter:
+            case Key.Z when command && !shift: Undo(); break;
+            case Key.Z when command && shift:
+            case Key.Y when command:
+                Redo();
+                break;
+            case Key.Tab: MoveFocus(shift ? -1 : 1); break;
+            case Key.Enter: Submit(); break;
             case Key.Escape:
                 DeactivateInputField();
                 break;
@@ -120,6 +126,7 @@ public sealed partial class InputField
     private void Remove(int start, int end)
     {
         if (end <= start) return;
+        Remember();
         string next = string.Concat(_text.AsSpan(0, start), _text.AsSpan(end));
         _caret = _anchor = start;
         SetText(next, notify: true);
@@ -143,6 +150,7 @@ public sealed partial class InputField
             RefreshDisplay();
             return;
         }
+        Remember();
         string next = string.Concat(_text.AsSpan(0, start), text, _text.AsSpan(end));
         _caret = _anchor = start + text.Length;
         _displayDirty = true;
@@ -151,8 +159,9 @@ public sealed partial class InputField
         TouchCaret();
     }
 
+    // One line: line breaks and tabs (Tab moves to the next field) never enter the text.
     private static string StripLineBreaks(string text) =>
-        text.Contains('\n') || text.Contains('\r') ? text.Replace("\r", "").Replace("\n", "") : text;
+        text.AsSpan().IndexOfAny('\n', '\r', '\t') < 0 ? text : text.Replace("\r", "").Replace("\n", "").Replace("\t", "");
 
     private bool Copy()
     {
@@ -204,7 +213,8 @@ public sealed partial class InputField
         if (!UiSystem.ScreenPointToLocalPoint(_textComponent.RectTransform, devicePoint, out Vector2 local)) return false;
         RefreshDisplay();
         _textComponent.RebuildLayout();
-        index = Math.Clamp(_textComponent.TextLayout.IndexAt(local), 0, _text.Length);
+        // The text is drawn shifted left by the scroll; the layout is not.
+        index = Math.Clamp(_textComponent.TextLayout.IndexAt(local + new Vector2(_scroll, 0f)), 0, _text.Length);
         return true;
     }
 }

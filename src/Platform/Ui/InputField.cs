@@ -9,8 +9,11 @@ namespace Tembrix.Platform.Ui;
 /// press elsewhere, Enter or Escape ends editing (and fires <see cref="OnEndEdit"/>). While
 /// focused it takes typed and committed text, shows the IME composition inline at the caret
 /// (underlined, not part of <see cref="Text"/> until committed), edits with Backspace, Delete,
-/// arrows, Home and End, selects with Shift and Command+A, and copies, cuts and pastes
-/// through the clipboard service.
+/// arrows, Home and End, selects with Shift and Command+A, copies, cuts and pastes through the
+/// clipboard service, and takes edits back with Command+Z (Command+Shift+Z or Command+Y redoes).
+/// Tab and Shift+Tab move to the next and previous field of the canvas; Enter clicks the
+/// form's <see cref="SubmitButton"/> when it has one. The text stays inside its rectangle:
+/// clipped there, and scrolled sideways to keep the caret in view.
 /// </summary>
 public sealed partial class InputField : Selectable, IKeyboardTarget
 {
@@ -30,7 +33,12 @@ public sealed partial class InputField : Selectable, IKeyboardTarget
     public string Text
     {
         get => _text;
-        set => SetText(Limit(value ?? ""), notify: true);
+        set
+        {
+            // A text set from code starts a new edit history.
+            ForgetEdits();
+            SetText(Limit(value ?? ""), notify: true);
+        }
     }
 
     /// <summary>The text element that shows the field's content (its rich text is turned off).</summary>
@@ -228,7 +236,8 @@ public sealed partial class InputField : Selectable, IKeyboardTarget
             && UiSystem.TryGetLocalToScreen(_textComponent.RectTransform, out var tm))
         {
             _textComponent.RebuildLayout();
-            caretX = (int)System.Numerics.Vector2.Transform(_textComponent.TextLayout.CaretPosition(DisplayCaret), tm).X;
+            var caret = _textComponent.TextLayout.CaretPosition(DisplayCaret) - new System.Numerics.Vector2(_scroll, 0f);
+            caretX = (int)System.Numerics.Vector2.Transform(caret, tm).X;
         }
         input.Start(area, caretX);
     }

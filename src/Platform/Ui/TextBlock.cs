@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Text;
 
 namespace Tembrix.Platform.Ui;
@@ -165,6 +166,27 @@ public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
     protected override void OnDraw(UiDrawContext context)
     {
         EnsureLayout();
+        Matrix3x2 matrix = context.Matrix;
+        RectI? clip = context.Clip;
+        if (Overlay is { } overlay)
+        {
+            if (overlay.ClipsText) context.Clip = UiSystem.Intersect(clip, UiSystem.ScreenBounds(RectTransform.Rect, matrix));
+            float scroll = overlay.ScrollFor(_layout, RectTransform.Rect);
+            if (scroll != 0f) context.Matrix = Matrix3x2.CreateTranslation(-scroll, 0f) * matrix;
+        }
+        try
+        {
+            DrawLaidOut(context);
+        }
+        finally
+        {
+            context.Matrix = matrix;
+            context.Clip = clip;
+        }
+    }
+
+    private void DrawLaidOut(UiDrawContext context)
+    {
         Overlay?.DrawBehind(context, _layout, this);
         // Untagged glyphs carry this colour's rgb from the layout; the state tint and the alphas apply here.
         Color tint = StateTint;

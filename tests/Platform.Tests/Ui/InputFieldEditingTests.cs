@@ -33,6 +33,14 @@ public class InputFieldEditingTests
         { "a😀b", "caret:1|key:Right|type:_", "a😀_b", 4, "" },
         { "a😀b", "caret:3|key:Left|type:_", "a_😀b", 2, "" },
         { "a😀b", "caret:2|type:_", "a_😀b", 2, "" }, // a caret inside the pair snaps before it
+        { "", "type:ab|type:c|key:Z+Cmd", "ab", 2, "" },
+        { "abc", "caret:3|key:Backspace|key:Backspace|key:Z+Cmd", "ab", 2, "" },
+        { "hello", "key:A+Cmd|key:X+Cmd|key:Z+Cmd", "hello", 5, "hello" },
+        { "", "type:ab|type:c|key:Z+Cmd|key:Z+Cmd+Shift", "abc", 3, "" },
+        { "", "type:ab|key:Z+Cmd|key:Z+Cmd|key:Y+Cmd", "ab", 2, "" },
+        { "", "type:ab|type:c|key:Z+Cmd|type:d|key:Y+Cmd", "abd", 3, "" }, // a new edit drops what could be redone
+        { "keep", "key:Z+Cmd", "keep", 4, "" },                            // a text set from code is not undone
+        { "ab", "type:\t", "ab", 2, "" },                                 // Tab moves on, it is never typed
     };
 
     [Theory]
