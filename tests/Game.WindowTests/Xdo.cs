@@ -51,5 +51,36 @@ internal sealed class Xdo(string display)
         Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
             "click", "1");
 
+    /// <summary>The visible window of process <paramref name="pid"/> whose title matches <paramref name="titlePattern"/>, waiting for it to map.</summary>
+    public string FindWindow(int pid, string titlePattern)
+    {
+        string output = Run("search", "--sync", "--onlyvisible", "--all", "--pid", pid.ToString(CultureInfo.InvariantCulture),
+            "--name", titlePattern);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
+    }
+
+    /// <summary>Types text through the X test extension into the window that has the keyboard (the one under the pointer without a window manager).</summary>
+    public void Type(string text) => Run("type", "--delay", "80", text);
+
+    /// <summary>
+    /// Moves the pointer to a point of the window, then presses and releases the left button a
+    /// moment later, as a hand does (under a window manager a click sent in one burst can miss
+    /// a small control).
+    /// </summary>
+    public void Press(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+        Run("mousedown", "1");
+        Thread.Sleep(100);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Gives a window the keyboard focus, as a window manager does when it is clicked.</summary>
+    public void Focus(string window) => Run("windowfocus", "--sync", window);
+
+    /// <summary>Presses and releases one key (an X key name such as "BackSpace").</summary>
+    public void Key(string key) => Run("key", key);
+
     private string Run(params string[] args) => Tools.Run("xdotool", _env, CommandTimeout, args);
 }

@@ -104,6 +104,26 @@ public class HolidayClientTests
     }
 
     [Fact]
+    public async Task AnAnswerThatArrivesAfterTheSceneChangedStillCounts()
+    {
+        var release = new TaskCompletionSource();
+        await using var server = LoopbackServer.Start(async c =>
+        {
+            await release.Task;
+            await Reply(c, 200, """{"httpStatus":200,"data":{"date":"2026-12-30","status":"2"},"msg":"ok"}""");
+        });
+        using var run = new Run(server.BaseAddress, timeout: "10");
+        run.Game.Runtime.Scenes.LoadScene(CheakTime.ArrivalSceneName);
+        run.Game.Step(3);
+        Assert.Equal(CheakTime.ArrivalSceneName, run.Game.Runtime.Scenes.ActiveSceneName);
+
+        release.SetResult();
+        // The gate lives on across the change, so the answer still reaches its flag.
+        Assert.True(run.AnswerArrived());
+        run.Game.AssertNoErrors();
+    }
+
+    [Fact]
     public void ARefusedConnectionFailsTheQuery()
     {
         using var run = new Run($"http://127.0.0.1:{LoopbackServer.ClosedPort()}", preset: true);
