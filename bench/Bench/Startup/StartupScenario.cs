@@ -45,6 +45,7 @@ internal static class StartupScenario
         output.WriteLine(table);
         output.WriteLine("- Wall time of the whole child process: runtime start, JIT, settings, window and renderer, the first scene built, one frame presented, shutdown.");
         output.WriteLine();
+        LaunchScenario.Run(output, repo, game);
     }
 
     private static string[] Arguments(string video, string renderer, string dataDir) =>
@@ -60,7 +61,7 @@ internal static class StartupScenario
             string.Join(", ", runs.Select(r => r.Output.Split('\n').Count(l => l.StartsWith("[E]", StringComparison.Ordinal))).Distinct()));
     }
 
-    private static string Revision(string repo)
+    internal static string Revision(string repo)
     {
         try
         {
@@ -103,7 +104,7 @@ internal static class StartupScenario
         return (ms, stdout.Result + stderr.Result);
     }
 
-    private static string BuildGame(string repo)
+    internal static string BuildGame(string repo)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (string a in new[] { "build", Path.Combine(repo, "src", "Game", "Game.csproj"), "-c", "Release", "-v", "q", "-nologo" })
@@ -117,7 +118,7 @@ internal static class StartupScenario
         return game;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Tembrix.slnx"))) return d.FullName;
