@@ -36,6 +36,7 @@ internal sealed unsafe class SdlWindow : HostWindow
         SDL_Window* window = SDL_CreateWindow(options.Title, options.Width, options.Height,
             SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
         if (window == null) throw new InvalidOperationException($"cannot open the window '{options.Title}': {SDL_GetError()}");
+        PlaceOver(window, gameWindow, options);
         SDL_Renderer* renderer = SDL_CreateRenderer(window, rendererName);
         if (renderer == null && rendererName != "software") renderer = SDL_CreateRenderer(window, "software");
         if (renderer == null)
@@ -46,6 +47,17 @@ internal sealed unsafe class SdlWindow : HostWindow
         }
         SDL_SetRenderVSync(renderer, 0);
         return new SdlWindow((uint)SDL_GetWindowID(window), window, renderer, gameWindow, options, content, log);
+    }
+
+    // A second window belongs to the game window: it stays above it and opens centred on it,
+    // as a sign-in app covers the game on a phone.
+    private static void PlaceOver(SDL_Window* window, SDL_Window* gameWindow, HostWindowOptions options)
+    {
+        if (gameWindow == null) return;
+        SDL_SetWindowParent(window, gameWindow);
+        int x, y, w, h;
+        if (!SDL_GetWindowPosition(gameWindow, &x, &y) || !SDL_GetWindowSize(gameWindow, &w, &h)) return;
+        SDL_SetWindowPosition(window, x + (w - options.Width) / 2, y + (h - options.Height) / 2);
     }
 
     /// <summary>Pointer state of this window (a press here is released here).</summary>
