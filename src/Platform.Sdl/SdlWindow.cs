@@ -83,12 +83,21 @@ internal sealed unsafe class SdlWindow : HostWindow
         SDL_GetWindowSize(_window, &w, &h);
         SetSize(w, h);
         _textInput.WindowResized();
+        _shown.Forget();
     }
 
-    /// <summary>Draws the canvas of this frame and shows it.</summary>
+    private readonly FrameMemory _shown = new();
+
+    /// <summary>Draws the window again at the next frame although its canvas did not change.</summary>
+    public void Invalidate() => _shown.Forget();
+
+    /// <summary>Draws the canvas of this frame and shows it, unless it shows that already or the window is minimised.</summary>
     public void Present(long frame)
     {
-        if (_renderer == null || _textures is null) return;
+        if (_renderer == null || _textures is null || _window == null) return;
+        if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) != 0) return;
+        if (_shown.Matches(Canvas.DrawList)) return;
+        _shown.Remember(Canvas.DrawList);
         SDL_SetRenderTarget(_renderer, null);
         Color bg = Canvas.DrawList.Background;
         SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), 1);
