@@ -51,6 +51,8 @@ public static class GameBootstrap
         SceneLoadOperation op = runtime.Scenes.LoadScene(runtime.Services.TryGet<GameSettings>()?.Get(StartSceneKey) ?? FirstScene);
         if (!string.IsNullOrWhiteSpace(runtime.Services.TryGet<GameSettings>()?.Get(PanelShowcase.SettingKey)))
             op.Completed += loaded => AddShowcase(runtime, loaded);
+        if (BenchProbe.IsWanted(runtime.Services.TryGet<GameSettings>()))
+            op.Completed += loaded => { if (loaded.Scene is not null) runtime.FindObject("GameRoot")?.AddComponent<BenchProbe>(); };
         return op;
     }
 
