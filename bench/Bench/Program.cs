@@ -2,12 +2,13 @@ using System.Globalization;
 using Tembrix.Bench.Glyphs;
 using Tembrix.Bench.Harness;
 using Tembrix.Bench.Objects;
+using Tembrix.Bench.Peers;
 using Tembrix.Bench.Startup;
 using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|web|world|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|web|world|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
 {
@@ -37,6 +38,7 @@ foreach (string scenario in scenarios)
         case "startup": StartupScenario.Run(output); break;
         case "launch": LaunchScenario.Run(output); break;
         case "web": WebScenario.Run(output); break;
+        case "peer": PeerScenario.Run(output); break;
         case "world": WorldScenario.Run(output); break;
         case "all":
             ObjectScenario.Run(output);
@@ -51,9 +53,10 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|web|world|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|web|world|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to first frame.");
+    Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving and at rest.");
     Console.Error.WriteLine("  --screenshot: 'ui' writes the last frame of its software run there.");
     Console.Error.WriteLine("  --game-root: the checkout whose src/Game 'startup' builds and runs (default: this one).");
     return 2;
