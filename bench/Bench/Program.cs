@@ -1,6 +1,8 @@
 using System.Globalization;
+using Tembrix.Bench.Account;
 using Tembrix.Bench.Glyphs;
 using Tembrix.Bench.Harness;
+using Tembrix.Bench.Idle;
 using Tembrix.Bench.Objects;
 using Tembrix.Bench.Peers;
 using Tembrix.Bench.Startup;
@@ -8,7 +10,7 @@ using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|web|world|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
 {
@@ -40,6 +42,8 @@ foreach (string scenario in scenarios)
         case "web": WebScenario.Run(output); break;
         case "peer": PeerScenario.Run(output); break;
         case "world": WorldScenario.Run(output); break;
+        case "idle": IdleScenario.Run(output); break;
+        case "paste": PasteScenario.Run(output); break;
         case "all":
             ObjectScenario.Run(output);
             UiScenario.Run(output);
@@ -53,7 +57,7 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|web|world|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to first frame.");
     Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving and at rest.");
