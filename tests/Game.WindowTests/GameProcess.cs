@@ -36,7 +36,11 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Settings for a run of <paramref name="frames"/> frames as fast as they draw: only its end matters.</summary>
     public static string[] Unpaced(int frames) => [$"--Host:StopAfterFrames={frames}", "--Host:FrameRate=0"];
 
-    public static GameProcess Start(string display, string dir, params string[] settings)
+    public static GameProcess Start(string display, string dir, params string[] settings) =>
+        Start(display, dir, new Dictionary<string, string>(), settings);
+
+    /// <summary>Starts the program with extra environment variables (an SDL driver choice).</summary>
+    public static GameProcess Start(string display, string dir, IReadOnlyDictionary<string, string> environment, params string[] settings)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Tembrix.Game.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built next to the tests", dll);
@@ -63,6 +67,7 @@ internal sealed class GameProcess : IDisposable
             info.ArgumentList.Add(s);
         foreach (string s in settings) info.ArgumentList.Add(s);
         info.Environment["DISPLAY"] = display;
+        foreach ((string key, string value) in environment) info.Environment[key] = value;
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
