@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tembrix.Bench.Account;
+using Tembrix.Bench.Audio;
 using Tembrix.Bench.Glyphs;
 using Tembrix.Bench.Harness;
 using Tembrix.Bench.Idle;
@@ -11,7 +12,7 @@ using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
 {
@@ -46,6 +47,7 @@ foreach (string scenario in scenarios)
         case "idle": IdleScenario.Run(output); break;
         case "paste": PasteScenario.Run(output); break;
         case "media": MediaScenario.Run(output); break;
+        case "audio": AudioScenario.Run(output); break;
         case "all":
             ObjectScenario.Run(output);
             UiScenario.Run(output);
@@ -59,7 +61,7 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to first frame.");
     Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving and at rest.");
