@@ -48,9 +48,7 @@ public class ShowcaseGoldenTests
         log.AddSink(sink);
         var runtime = new Runtime(log) { Random = new Random(1) };
         string shot = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}.png");
-        // A data folder of its own: the default is the player's, where the rating popup writes at
-        // start, and the test projects running side by side would collide there.
-        string data = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}");
+        string dataDir = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}");
         var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, Frames, shot) with
         {
             Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
@@ -58,9 +56,10 @@ public class ShowcaseGoldenTests
         var settings = GameSettings.FromValues(new Dictionary<string, string?>
         {
             ["Dev:Showcase"] = showcase,
-            [GameSettings.DataDirKey] = data,
             // The login page's notice links to the website; without it the links are plain text.
             ["Website:BaseAddress"] = "https://www.example.com",
+            // Never the player's own data folder; the rating file is written there.
+            ["Host:DataDir"] = dataDir,
         });
         GameBootstrap.Configure(runtime, settings, new SdlServices(host), AppContext.BaseDirectory);
         GameBootstrap.LoadFirstScene(runtime);
@@ -74,7 +73,7 @@ public class ShowcaseGoldenTests
         finally
         {
             File.Delete(shot);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
             Singleton_Mono<PanelManager>.ResetClassState();
         }
     }
