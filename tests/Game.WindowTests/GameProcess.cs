@@ -8,7 +8,7 @@ namespace Tembrix.Game.WindowTests;
 /// process in a window on an X server, with its log lines collected as they arrive.
 /// Every run uses the software renderer and a 540x1170 device screen, so captures are comparable.
 /// </summary>
-internal sealed class GameProcess : IDisposable
+internal sealed partial class GameProcess : IDisposable
 {
     public const int ScreenWidth = 540;
     public const int ScreenHeight = 1170;
@@ -36,7 +36,11 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Settings for a run of <paramref name="frames"/> frames as fast as they draw: only its end matters.</summary>
     public static string[] Unpaced(int frames) => [$"--Host:StopAfterFrames={frames}", "--Host:FrameRate=0"];
 
-    public static GameProcess Start(string display, string dir, params string[] settings)
+    public static GameProcess Start(string display, string dir, params string[] settings) =>
+        Start(display, dir, new Dictionary<string, string>(), settings);
+
+    /// <summary>Starts it with <paramref name="environment"/> set over the test's own (secrets, a PATH of stand-ins).</summary>
+    public static GameProcess Start(string display, string dir, IReadOnlyDictionary<string, string> environment, params string[] settings)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Tembrix.Game.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built next to the tests", dll);
@@ -66,6 +70,7 @@ internal sealed class GameProcess : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
+        foreach (var (key, value) in environment) info.Environment[key] = value;
 
         Process process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
         var game = new GameProcess(process, screenshot);
@@ -122,6 +127,13 @@ internal sealed class GameProcess : IDisposable
         return new GameRunResult(code, PngCodec.Load(ScreenshotPath), Lines);
     }
 
+    /// <summary>Asks the program to quit as a desktop session would (SIGTERM), then finishes as <see cref="Finish"/>.</summary>
+    public GameRunResult Stop()
+    {
+        if (!_process.HasExited) Assert.Equal(0, Posix.Kill(_process.Id, 15));
+        return Finish();
+    }
+
     public string Transcript() => string.Join('\n', Lines);
 
     private void Add(string? line)
@@ -149,5 +161,11 @@ internal sealed class GameProcess : IDisposable
             // Never started or already reaped.
         }
         _process.Dispose();
+    }
+
+    private static partial class Posix
+    {
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+        public static partial int Kill(int pid, int signal);
     }
 }

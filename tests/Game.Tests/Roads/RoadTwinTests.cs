@@ -1,0 +1,52 @@
+using Tembrix.Game.Compliance;
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Services;
+using Tembrix.Tests.Shared.Roads;
+using static Tembrix.Tests.Shared.Roads.Roads;
+
+namespace Tembrix.Game.Tests.Roads;
+
+/// <summary>
+/// The roads of the window tests played on the headless host, through its input path: the same
+/// steps, the same settings, a data folder of their own, and the preferences read back from it.
+/// </summary>
+public sealed class RoadTwinTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("tembrix-road-").FullName;
+    private readonly StandInService _service = new();
+
+    public void Dispose()
+    {
+        _service.Dispose();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void An_adult_starts_for_the_first_time_and_returns_the_next_day()
+    {
+        using (var game = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        {
+            FirstStartToReturningPage(game, AdultNumber);
+            AssertReturningPage(game);
+            SignInToArrival(game);
+            game.AssertNoErrors();
+        }
+        FilePreferences prefs = StoredPreferences(_dataDir);
+        Assert.Equal(Platform.Native.LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
+        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
+        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
+        Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
+        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+
+        // The second run on the same folder goes straight to the returning player's page.
+        using (var again = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        {
+            again.Until(() => again.PanelStands("AccountFirstPagePanel"), 3, "the login page", settle: 1);
+            Assert.False(again.IsShown("Btn_Agree"));
+            AssertReturningPage(again);
+            SignInWithToggleOff(again);
+            SignInToArrival(again);
+            again.AssertNoErrors();
+        }
+    }
+}

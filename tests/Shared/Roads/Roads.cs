@@ -1,0 +1,137 @@
+using System.Numerics;
+using AccountControll;
+using Tembrix.Game.Compliance;
+using Tembrix.Platform.Media;
+using Tembrix.Platform.Services;
+using Tembrix.Platform.Ui;
+using Xunit;
+
+namespace Tembrix.Tests.Shared.Roads;
+
+/// <summary>
+/// The roads a player takes through the game, written once and played by the headless game
+/// alone (the twins) or by the headless game and the real window together.
+/// </summary>
+internal static class Roads
+{
+    public const string AccountName = "road.player";
+    public const string RealName = "张三";
+    public const string AdultNumber = "110105199001011232";  // born 1990-01-01
+    public const string MinorNumber = "110105201003150025";  // born 2010-03-15
+    public const string Website = "https://www.example.com";
+
+    /// <summary>A Saturday evening inside the minors' hour.</summary>
+    public const string Saturday2030 = "2026-12-26T20:30:00";
+    /// <summary>A Saturday a minute before the minors' hour ends.</summary>
+    public const string Saturday2059 = "2026-12-26T20:59:00";
+    /// <summary>A Tuesday evening; no holiday.</summary>
+    public const string Tuesday2030 = "2026-12-29T20:30:00";
+    /// <summary>A Tuesday of the national holiday week (the day after is one too, whatever the offset).</summary>
+    public const string HolidayTuesday2030 = "2026-10-06T20:30:00";
+
+    private const string LoginPage = "AccountFirstPagePanel";
+    private const string StartLine = "检测是否能进入游戏";
+    private const string ArrivalLine = "scene 'NoticNote' loaded";
+
+    public static Dictionary<string, string?> Settings(string now, params (string Key, string? Value)[] more)
+    {
+        var settings = new Dictionary<string, string?> { ["Clock:Now"] = now, ["Website:BaseAddress"] = Website };
+        foreach (var (key, value) in more) settings[key] = value;
+        return settings;
+    }
+
+    /// <summary>
+    /// A first start up to the returning player's page: the consent panel (a box unticked and
+    /// ticked again, agree), the consent toggle, the TapTap sign-in with a typed account name,
+    /// the certification with a typed name and number.
+    /// </summary>
+    public static void FirstStartToReturningPage(RoadGame game, string idNumber)
+    {
+        game.Until(() => game.IsShown("Btn_Agree"), 2, "the consent panel", StartLine, settle: 1);
+        game.Click("Btn_UsageCheck");
+        Assert.False(game.Find("Btn_UsageCheck", "CheckMark").ActiveSelf);
+        game.Click("Btn_UsageCheck");
+        Assert.True(game.Find("Btn_UsageCheck", "CheckMark").ActiveSelf);
+        game.Click("Btn_Agree");
+        game.Wait(1.5); // the consent fades, the login page grows
+
+        Assert.False(Toggle(game).IsOn);
+        game.Click(LoginPage, "Toggle");
+        Assert.True(Toggle(game).IsOn);
+        game.Click(LoginPage, "Btn_TapTapLogin");
+        game.SignIn(AccountName);
+
+        game.Until(() => game.Manager.AccountCertificationPanel.GameObject.ActiveSelf, 3, "the certification panel");
+        game.Wait(1); // the login page closes, the certification panel grows
+        game.Click("InputField_AccountId");
+        game.Type(RealName);
+        game.Click("InputField_Password");
+        game.Type(idNumber);
+        game.Click("AccountCertificationPanel", "Btn_Sure");
+        game.Wait(1.5); // 0.3 s to the gate, then the returning player's page grows
+    }
+
+    /// <summary>The returning player's page is up: the sign-in button shows, the TapTap button does not.</summary>
+    public static void AssertReturningPage(RoadGame game)
+    {
+        Assert.True(game.Manager.AccountFirstPagePanel.GameObject.ActiveSelf, "the login page is not open");
+        Assert.False(game.IsShown("Btn_TapTapLogin"));
+        Assert.True(game.Find(LoginPage, "Btn_SignIn").ActiveInHierarchy);
+        Assert.False(game.Manager.AccountCertificationPanel.GameObject.ActiveSelf);
+    }
+
+    /// <summary>On the returning player's page: the toggle on (if it is off) and sign in.</summary>
+    public static void SignInToArrival(RoadGame game)
+    {
+        if (!Toggle(game).IsOn) game.Click(LoginPage, "Toggle");
+        game.Click(LoginPage, "Btn_SignIn");
+        EnterArrival(game);
+    }
+
+    public static void EnterArrival(RoadGame game) =>
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == CheakTime.ArrivalSceneName, 5, "the arrival screen", ArrivalLine, settle: 2.5);
+
+    /// <summary>With the toggle off, sign-in is refused with the page's warning and nothing else happens.</summary>
+    public static void SignInWithToggleOff(RoadGame game)
+    {
+        if (Toggle(game).IsOn) game.Click(LoginPage, "Toggle");
+        Assert.False(game.IsShown("Warn"));
+        game.Click(LoginPage, "Btn_SignIn");
+        game.Wait(0.5);
+        Assert.True(game.IsShown("Warn"), "no warning for the switched-off toggle");
+        Assert.Equal(CheakTime.FirstSceneName, game.Runtime.Scenes.ActiveSceneName);
+    }
+
+    /// <summary>Presses a button of the message dialog once its opening has finished.</summary>
+    public static void PressDialog(RoadGame game, string button)
+    {
+        game.Wait(0.8);
+        game.Click(game.Manager.SystemInfoPanel.GameObject.Name, button);
+    }
+
+    public static void WaitForDialog(RoadGame game, string text, double maxSeconds, string? logLine = null) =>
+        game.Until(() => game.DialogText == text, maxSeconds, $"the dialog \"{text}\"", logLine);
+
+    /// <summary>Clicks a point of the device screen outside the UI toolkit (the video overlay's controls).</summary>
+    public static void ClickOverlay(RoadGame game, RectF box) => game.ClickAt(new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2));
+
+    public static VideoControlsLayout VideoControls => new(RoadGame.ScreenWidth, RoadGame.ScreenHeight);
+
+    /// <summary>Preferences of a signed-in, certified player who agreed to the terms, as a first start leaves them.</summary>
+    public static void WriteReturningPlayer(string dataDir, string idNumber, int age)
+    {
+        Directory.CreateDirectory(dataDir);
+        var prefs = new FilePreferences(FilePreferences.DefaultPath(dataDir), new GameLog());
+        prefs.SetString(CheakTime.LoginIdKey, "tt-road-player");
+        prefs.SetInt(SDKManager.ConsentKey, 1);
+        prefs.SetString(AccountCertificationPanel.NameKey, RealName);
+        prefs.SetString(AccountCertificationPanel.IdNumberKey, idNumber);
+        prefs.SetInt(AccountCertificationPanel.AgeKey, age);
+        prefs.Save();
+    }
+
+    /// <summary>The preferences as the data folder's file holds them.</summary>
+    public static FilePreferences StoredPreferences(string dataDir) => new(FilePreferences.DefaultPath(dataDir), new GameLog());
+
+    private static Toggle Toggle(RoadGame game) => game.Find(LoginPage, "Toggle").GetComponent<Toggle>()!;
+}
