@@ -82,6 +82,7 @@ public sealed unsafe partial class SdlHost
             if (_router!.IsSecondWindow(e, out uint windowId))
             {
                 if ((SDL_EventType)e.type == SDL_EventType.SDL_EVENT_WINDOW_RESIZED) _windows.FindSdl(windowId)?.Resized();
+                else if (IsRedrawEvent(e)) _windows.FindSdl(windowId)?.Invalidate();
                 else if (_router.TryMapSecond(e, windowId, out InputEvent forWindow)) driver.EnqueueInput(forWindow);
                 continue;
             }
@@ -91,6 +92,15 @@ public sealed unsafe partial class SdlHost
                     SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
                     box = WindowLetterbox();
                     _textInput?.WindowResized();
+                    InvalidateWindow();
+                    continue;
+                case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                case SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET:
+                    InvalidateWindow();
                     continue;
                 case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
                     _display.FullScreen = true;
@@ -102,6 +112,8 @@ public sealed unsafe partial class SdlHost
                     // Every GPU copy is gone; they are uploaded again when next drawn.
                     _textures?.Clear();
                     CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
+                    _targetFrame.Forget();
+                    InvalidateWindow();
                     continue;
             }
             if (!_router.TryMapGame(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;
@@ -122,6 +134,9 @@ public sealed unsafe partial class SdlHost
         return ++_quitFrames >= 2;
     }
 
+    private static bool IsRedrawEvent(in SDL_Event e) => (SDL_EventType)e.type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED
+        or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN;
+
     private float RealDelta(ulong previous, ulong now)
     {
         int rate = _display.TargetFrameRate;
@@ -135,7 +150,8 @@ public sealed unsafe partial class SdlHost
         if (rate <= 0) return;
         ulong period = 1_000_000_000UL / (ulong)rate;
         ulong elapsed = SDL_GetTicksNS() - frameStart;
-        if (elapsed < period) SDL_DelayPrecise(period - elapsed);
+        // A plain sleep: the precise delay spins its last stretch, a cost a still screen would pay every frame.
+        if (elapsed < period) SDL_DelayNS(period - elapsed);
     }
 
     private int WriteScreenshot(string path)

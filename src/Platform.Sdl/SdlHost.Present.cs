@@ -20,13 +20,50 @@ public sealed unsafe partial class SdlHost
     /// <summary>Texture uploads so far.</summary>
     internal long TextureUploads => _textures?.Uploads ?? 0;
 
+    // A still screen is not drawn again: the target keeps the last device screen, the window
+    // its last picture. Anything that changes a pixel changes the draw lists or a texture version.
+    private readonly FrameMemory _targetFrame = new();
+    private readonly FrameMemory _overlayFrame = new();
+    private DrawList? _lastList;
+    private bool _windowStale = true;
+
+    /// <summary>Frames that drew and presented the window (the others found nothing changed, or it hidden).</summary>
+    public long PresentedFrames { get; private set; }
+
+    /// <summary>The window must be drawn again although no draw list changed (exposed, resized, restored).</summary>
+    private void InvalidateWindow() => _windowStale = true;
+
+    private bool WindowShowing =>
+        (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) == 0;
+
     private void Present(DrawList list)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _lastList = list;
         if (_targetWidth != _display.ScreenWidth || _targetHeight != _display.ScreenHeight)
+        {
             CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
+            _targetFrame.Forget();
+        }
         long frame = FrameCount;
-        DrawToTarget(list, frame);
+        PresentSecondWindows(frame);
+        // Minimised or hidden: nothing is drawn; a capture still brings the target up to date.
+        if (!WindowShowing) return;
+        if (!_targetFrame.Matches(list))
+        {
+            DrawToTarget(list, frame);
+            _targetFrame.Remember(list);
+            _windowStale = true;
+        }
+        DrawList? overlay = _driver?.OverlayDrawList;
+        if (!_overlayFrame.Matches(overlay))
+        {
+            _overlayFrame.Remember(overlay);
+            _windowStale = true;
+        }
+        if (!_windowStale) return;
+        _windowStale = false;
+        PresentedFrames++;
 
         SDL_SetRenderTarget(_renderer, null);
         SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
@@ -44,13 +81,26 @@ public sealed unsafe partial class SdlHost
                 h = MathF.Round(box.Height),
             };
             SDL_RenderTexture(_renderer, _target, null, &dst);
-            if (_driver?.OverlayDrawList is { } overlay) DrawOverlay(overlay, dst, frame);
+            if (overlay is not null) DrawOverlay(overlay, dst, frame);
         }
         SDL_RenderPresent(_renderer);
         _textures!.Sweep(frame);
-        if (_driver is { } driver)
-            foreach (HostWindow window in driver.Windows)
-                if (window is SdlWindow second) second.Present(frame);
+    }
+
+    private void PresentSecondWindows(long frame)
+    {
+        if (_driver is not { } driver) return;
+        foreach (HostWindow window in driver.Windows)
+            if (window is SdlWindow second) second.Present(frame);
+    }
+
+    /// <summary>Draws the last draw list into the target if it holds an older one (a hidden window skipped it).</summary>
+    private void BringTargetUpToDate()
+    {
+        if (_lastList is not { } list || _targetFrame.Matches(list)) return;
+        DrawToTarget(list, FrameCount);
+        _targetFrame.Remember(list);
+        _windowStale = true;
     }
 
     private void DrawToTarget(DrawList list, long frame)
@@ -121,6 +171,7 @@ public sealed unsafe partial class SdlHost
     public Texture CaptureScreen()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        BringTargetUpToDate();
         SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
         SDL_SetRenderTarget(_renderer, _target);
         try

@@ -41,4 +41,24 @@ public sealed record SdlHostOptions
 
     /// <summary>Receives the host's warnings and errors (message, isError); null writes them to standard error.</summary>
     public Action<string, bool>? Log { get; init; }
+
+    /// <summary>
+    /// A repeatable run without a display: offscreen video, the software renderer, a window the
+    /// size of the device screen, <paramref name="frames"/> frames of 1/60 s unpaced, then the
+    /// screen written to <paramref name="screenshotPath"/>. What golden-image checks render with.
+    /// </summary>
+    public static SdlHostOptions Offscreen(int width, int height, int frames, string? screenshotPath) => new()
+    {
+        Video = "offscreen",
+        Renderer = "software",
+        ScreenWidth = width,
+        ScreenHeight = height,
+        WindowWidth = width,
+        WindowHeight = height,
+        StopAfterFrames = frames,
+        FixedDeltaSeconds = 1f / 60f,
+        TargetFrameRate = 0,
+        KeepAwake = false,
+        ScreenshotPath = screenshotPath,
+    };
 }

@@ -36,6 +36,7 @@ internal sealed unsafe class SdlWindow : HostWindow
         SDL_Window* window = SDL_CreateWindow(options.Title, options.Width, options.Height,
             SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
         if (window == null) throw new InvalidOperationException($"cannot open the window '{options.Title}': {SDL_GetError()}");
+        PlaceOver(window, gameWindow, options);
         SDL_Renderer* renderer = SDL_CreateRenderer(window, rendererName);
         if (renderer == null && rendererName != "software") renderer = SDL_CreateRenderer(window, "software");
         if (renderer == null)
@@ -46,6 +47,17 @@ internal sealed unsafe class SdlWindow : HostWindow
         }
         SDL_SetRenderVSync(renderer, 0);
         return new SdlWindow((uint)SDL_GetWindowID(window), window, renderer, gameWindow, options, content, log);
+    }
+
+    // A second window belongs to the game window: it stays above it and opens centred on it,
+    // as a sign-in app covers the game on a phone.
+    private static void PlaceOver(SDL_Window* window, SDL_Window* gameWindow, HostWindowOptions options)
+    {
+        if (gameWindow == null) return;
+        SDL_SetWindowParent(window, gameWindow);
+        int x, y, w, h;
+        if (!SDL_GetWindowPosition(gameWindow, &x, &y) || !SDL_GetWindowSize(gameWindow, &w, &h)) return;
+        SDL_SetWindowPosition(window, x + (w - options.Width) / 2, y + (h - options.Height) / 2);
     }
 
     /// <summary>Pointer state of this window (a press here is released here).</summary>
@@ -71,12 +83,21 @@ internal sealed unsafe class SdlWindow : HostWindow
         SDL_GetWindowSize(_window, &w, &h);
         SetSize(w, h);
         _textInput.WindowResized();
+        _shown.Forget();
     }
 
-    /// <summary>Draws the canvas of this frame and shows it.</summary>
+    private readonly FrameMemory _shown = new();
+
+    /// <summary>Draws the window again at the next frame although its canvas did not change.</summary>
+    public void Invalidate() => _shown.Forget();
+
+    /// <summary>Draws the canvas of this frame and shows it, unless it shows that already or the window is minimised.</summary>
     public void Present(long frame)
     {
-        if (_renderer == null || _textures is null) return;
+        if (_renderer == null || _textures is null || _window == null) return;
+        if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) != 0) return;
+        if (_shown.Matches(Canvas.DrawList)) return;
+        _shown.Remember(Canvas.DrawList);
         SDL_SetRenderTarget(_renderer, null);
         Color bg = Canvas.DrawList.Background;
         SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), 1);

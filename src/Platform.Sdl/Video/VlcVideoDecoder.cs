@@ -51,7 +51,10 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
         }
         catch (Exception e) when (e is VLCException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
-            _loadError = $"the video library libvlc cannot be loaded (install libvlc5 and vlc-plugin-base): {(e.InnerException ?? e).Message}";
+            // The loader's own text runs on with hints and every path it tried; its first sentence says enough.
+            string reason = (e.InnerException ?? e).Message;
+            int end = reason.IndexOf(". ", StringComparison.Ordinal);
+            _loadError = $"the video library libvlc cannot be loaded (install libvlc5, libvlc-dev and vlc-plugin-base): {(end > 0 ? reason[..(end + 1)] : reason)}";
             error = _loadError;
         }
         return _vlc;

@@ -48,19 +48,8 @@ public class ShowcaseGoldenTests
         log.AddSink(sink);
         var runtime = new Runtime(log) { Random = new Random(1) };
         string shot = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}.png");
-        var host = new SdlHost(new SdlHostOptions
+        var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, Frames, shot) with
         {
-            Video = "offscreen",
-            Renderer = "software",
-            ScreenWidth = Width,
-            ScreenHeight = Height,
-            WindowWidth = Width,
-            WindowHeight = Height,
-            StopAfterFrames = Frames,
-            FixedDeltaSeconds = 1f / 60f,
-            TargetFrameRate = 0,
-            KeepAwake = false,
-            ScreenshotPath = shot,
             Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
         });
         var settings = GameSettings.FromValues(new Dictionary<string, string?>

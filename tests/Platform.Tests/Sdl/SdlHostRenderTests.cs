@@ -6,7 +6,7 @@ using Tembrix.Platform.Sdl;
 namespace Tembrix.Platform.Tests.Sdl;
 
 [Collection(SdlCollection.Name)]
-public sealed class SdlHostRenderTests : IDisposable
+public sealed unsafe class SdlHostRenderTests : IDisposable
 {
     private static readonly Vector4 FullUv = new(0, 0, 1, 1);
     private static readonly Color Navy = new(0, 0, 0.5f);
@@ -192,5 +192,59 @@ public sealed class SdlHostRenderTests : IDisposable
 
         Assert.Equal([(255, 0, 0, 255), (0, 0, 0, 255)], colours);
         Assert.Equal([1, 0], cached);
+    }
+
+    [Fact]
+    public void A_still_screen_is_presented_once_and_a_change_presents_again()
+    {
+        var texture = new Texture("swatch", 1, 1, [255, 0, 0, 255]);
+        var presented = new List<long>();
+        SdlHost? hostRef = null;
+        var driver = new ScriptedDriver
+        {
+            Build = (frame, list) =>
+            {
+                if (frame == 4) texture.MarkChanged(); // new pixels, same geometry
+                list.AddRect(texture, null, frame < 7 ? 0 : 50, 0, 100, 100, FullUv, Color.White);
+            },
+            AfterPresent = _ => presented.Add(hostRef!.PresentedFrames),
+        };
+        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 9 });
+        hostRef = host;
+
+        host.Run(driver);
+
+        Assert.Equal([1, 1, 1, 1, 2, 2, 2, 3, 3], presented);
+    }
+
+    [Fact]
+    public void A_hidden_window_draws_nothing_and_a_capture_still_shows_the_last_frame()
+    {
+        var colours = new List<(byte, byte, byte, byte)>();
+        var presented = new List<long>();
+        SdlHost? hostRef = null;
+        var red = new Texture("red", 1, 1, [255, 0, 0, 255]);
+        var blue = new Texture("blue", 1, 1, [0, 0, 255, 255]);
+        var driver = new ScriptedDriver
+        {
+            Build = (frame, list) => list.AddRect(frame < 2 ? red : blue, null, 0, 0, 100, 100, FullUv, Color.White),
+            AfterPresent = frame =>
+            {
+                presented.Add(hostRef!.PresentedFrames);
+                if (frame == 0)
+                {
+                    SDL.SDL3.SDL_HideWindow(hostRef.GameWindow); // the offscreen driver cannot minimise; hidden takes the same path
+                    SDL.SDL3.SDL_SyncWindow(hostRef.GameWindow);
+                }
+                if (frame == 3) colours.Add(Pixel(hostRef.CaptureScreen(), 50, 50));
+            },
+        };
+        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 4 });
+        hostRef = host;
+
+        host.Run(driver);
+
+        Assert.Equal([1, 1, 1, 1], presented);
+        Assert.Equal([(0, 0, 255, 255)], colours);
     }
 }

@@ -27,20 +27,7 @@ public class GoldenImageTests
         var runtime = new Runtime();
         UiSystem.Install(runtime);
         string shot = Path.Combine(Path.GetTempPath(), $"toolkit-{Guid.NewGuid():N}.png");
-        var host = new SdlHost(new SdlHostOptions
-        {
-            Video = "offscreen",
-            Renderer = "software",
-            ScreenWidth = (int)ToolkitScene.Screen.X,
-            ScreenHeight = (int)ToolkitScene.Screen.Y,
-            WindowWidth = (int)ToolkitScene.Screen.X,
-            WindowHeight = (int)ToolkitScene.Screen.Y,
-            StopAfterFrames = 3,
-            FixedDeltaSeconds = 1f / 60f,
-            TargetFrameRate = 0,
-            KeepAwake = false,
-            ScreenshotPath = shot,
-        });
+        var host = new SdlHost(SdlHostOptions.Offscreen((int)ToolkitScene.Screen.X, (int)ToolkitScene.Screen.Y, 3, shot));
         new SdlServices(host).Register(runtime);
         InputField field = ToolkitScene.Build();
         field.ActivateInputField();

@@ -19,19 +19,7 @@ public class ScreenCaptureTests
         Texture? gpu = null, cpu = null;
         var runtime = new Runtime();
         UiSystem.Install(runtime);
-        using var host = new SdlHost(new SdlHostOptions
-        {
-            Video = "offscreen",
-            Renderer = "software",
-            ScreenWidth = 540,
-            ScreenHeight = 1170,
-            WindowWidth = 540,
-            WindowHeight = 1170,
-            StopAfterFrames = 3,
-            FixedDeltaSeconds = 1f / 60f,
-            TargetFrameRate = 0,
-            KeepAwake = false,
-        });
+        using var host = new SdlHost(SdlHostOptions.Offscreen(540, 1170, 3, null));
         new SdlServices(host).Register(runtime);
         WorldGoldenTests.BuildStage();
         ToolkitScene.Build();

@@ -77,20 +77,7 @@ public class WorldGoldenTests
     {
         var runtime = new Runtime();
         string shot = Path.Combine(Path.GetTempPath(), $"world-{Guid.NewGuid():N}.png");
-        var host = new SdlHost(new SdlHostOptions
-        {
-            Video = "offscreen",
-            Renderer = "software",
-            ScreenWidth = Width,
-            ScreenHeight = Height,
-            WindowWidth = Width,
-            WindowHeight = Height,
-            StopAfterFrames = frames,
-            FixedDeltaSeconds = 1f / 60f,
-            TargetFrameRate = 0,
-            KeepAwake = false,
-            ScreenshotPath = shot,
-        });
+        var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, frames, shot));
         new SdlServices(host).Register(runtime);
         build(runtime);
         try

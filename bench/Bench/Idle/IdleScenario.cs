@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tembrix.Bench.Harness;
+using Tembrix.Bench.Startup;
+
+namespace Tembrix.Bench.Idle;
+
+/// <summary>
+/// The `idle` scenario: the real game (Release build) standing on its still start screen at the
+/// 60 fps cap, measured from outside: CPU time of the whole process (all threads, from
+/// /proc/PID/stat) over a few seconds, as a share of one core, and its resident memory.
+/// </summary>
+internal static class IdleScenario
+{
+    private const double SettleSeconds = 3;
+    private const double MeasureSeconds = 6;
+    private const int Rounds = 3;
+
+    public static void Run(TextWriter output)
+    {
+        string repo = StartupScenario.GameRoot is { } root ? Path.GetFullPath(root) : StartupScenario.RepositoryRoot();
+        string game = StartupScenario.BuildGame(repo);
+        string dataDir = Directory.CreateTempSubdirectory("tembrix-idle-").FullName;
+        output.WriteLine($"### idle: the still start screen (`--Dev:Showcase=start`), {MeasureSeconds:0} s after {SettleSeconds:0} s to settle, {Rounds} rounds taking turns");
+        output.WriteLine();
+        var table = new MarkdownTable("video / renderer", "CPU % of a core (median)", "rounds", "RSS MiB");
+        try
+        {
+            using XServer? x = XServer.TryStart(output);
+            var configs = new List<(string Video, string Renderer, string? Display)> { ("offscreen", "software", null), ("offscreen", "opengl", null) };
+            if (x is not null) configs.AddRange([("x11", "software", x.Display), ("x11", "opengl", x.Display)]);
+            var results = configs.ToDictionary(c => c, _ => new List<(double Cpu, double Rss)>());
+            for (int r = 0; r < Rounds; r++)
+                foreach (var c in configs) results[c].Add(Measure(game, c.Video, c.Renderer, c.Display, dataDir));
+            foreach (var c in configs)
+            {
+                double[] cpu = results[c].Select(v => v.Cpu).Order().ToArray();
+                table.Row($"{c.Video} / {c.Renderer}", Fmt.F(cpu[cpu.Length / 2], "0.0"),
+                    string.Join(", ", results[c].Select(v => Fmt.F(v.Cpu, "0.0"))), Fmt.F(results[c].Max(v => v.Rss), "0"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        output.WriteLine(table);
+        output.WriteLine("- Whole-process CPU (utime + stime of every thread, GL driver threads included) over the measured seconds.");
+        output.WriteLine();
+    }
+
+    private static (double CpuPercent, double RssMiB) Measure(string game, string video, string renderer, string? display, string dataDir)
+    {
+        var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { $"--Host:Video={video}", $"--Host:Renderer={renderer}", $"--Host:DataDir={dataDir}", "--Dev:Showcase=start" })
+            info.ArgumentList.Add(a);
+        if (display is not null) info.Environment["DISPLAY"] = display;
+        else info.Environment.Remove("DISPLAY");
+        using Process p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {game}");
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            if (p.HasExited) throw new InvalidOperationException($"the game exited with {p.ExitCode} before the measurement");
+            double before = CpuSeconds(p.Id);
+            var wall = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
+            double used = CpuSeconds(p.Id) - before;
+            return (100 * used / wall.Elapsed.TotalSeconds, RssMiB(p.Id));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit(5_000);
+        }
+    }
+
+    // Fields 14 and 15 of /proc/PID/stat, after the parenthesised name: user and system time in clock ticks.
+    private static double CpuSeconds(int pid)
+    {
+        string stat = File.ReadAllText($"/proc/{pid}/stat");
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0;
+    }
+
+    private static double RssMiB(int pid)
+    {
+        foreach (string line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        return 0;
+    }
+}
