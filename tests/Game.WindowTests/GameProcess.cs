@@ -112,13 +112,15 @@ internal sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>Waits for the program to stop by itself, then loads the screenshot it wrote.</summary>
-    public GameRunResult Finish()
+    /// <param name="describeStuck">What to add to the failure when the program does not stop (taken before it is killed).</param>
+    public GameRunResult Finish(Func<string>? describeStuck = null)
     {
         if (!_process.WaitForExit(RunTimeout))
         {
+            string more = describeStuck?.Invoke() ?? "";
             _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
-            Assert.Fail($"the game did not stop within {RunTimeout.TotalSeconds:F0} s; log:\n{Transcript()}");
+            Assert.Fail($"the game did not stop within {RunTimeout.TotalSeconds:F0} s; {more}log:\n{Transcript()}");
         }
         _process.WaitForExit(); // drains the output readers
         int code = _process.ExitCode;

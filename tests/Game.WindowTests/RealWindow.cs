@@ -19,26 +19,15 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
     private readonly Xdo _xdo = new(display);
     private readonly HashSet<char> _bound = new();
     private string? _window;
-    private Letterbox _fit;
 
-    private string Window
-    {
-        get
-        {
-            if (_window is null)
-            {
-                _window = _xdo.FindGameWindow(game.Id);
-                (int width, int height) = _xdo.WindowSize(_window);
-                _fit = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight);
-            }
-            return _window;
-        }
-    }
+    private string Window => _window ??= _xdo.FindGameWindow(game.Id);
 
     public void Click(Vector2 device)
     {
         string window = Window;
-        Vector2 at = _fit.ToWindow(device);
+        // Measured at every click: the arrival screen's resolution helpers may resize the window.
+        (int width, int height) = _xdo.WindowSize(window);
+        Vector2 at = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(device);
         _xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
     }
 

@@ -12,6 +12,7 @@ namespace Tembrix.Game.WindowTests;
 internal sealed class RoadRun : IDisposable
 {
     private readonly GameProcess _process;
+    private readonly RealWindow _window;
 
     public RoadRun(string display, string dir, IReadOnlyDictionary<string, string?> settings, IReadOnlyDictionary<string, string>? environment = null)
     {
@@ -26,7 +27,8 @@ internal sealed class RoadRun : IDisposable
         }
         DataDir = Path.Combine(dir, "data");
         _process = GameProcess.Start(display, dir, env, [.. args]);
-        Game = new RoadGame(settings, Path.Combine(dir, "twin"), new RealWindow(_process, display));
+        _window = new RealWindow(_process, display);
+        Game = new RoadGame(settings, Path.Combine(dir, "twin"), _window);
     }
 
     /// <summary>The headless twin that finds the controls and mirrors every step.</summary>
@@ -41,7 +43,7 @@ internal sealed class RoadRun : IDisposable
     public GameRunResult Stop() => _process.Stop();
 
     /// <summary>Waits for the program to end by itself.</summary>
-    public GameRunResult Finish() => _process.Finish();
+    public GameRunResult Finish() => _process.Finish(() => $"the screen then: {_window.CaptureScreen()}\n");
 
     /// <summary>Compares a capture with tests/Game.WindowTests/golden/roads/NAME; a share of moving pixels (stars, the line) may differ.</summary>
     public static void AssertGolden(GameRunResult run, string name, double movingShare = 0.02, [CallerFilePath] string source = "")

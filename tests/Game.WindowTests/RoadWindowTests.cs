@@ -55,4 +55,25 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         }
         Assert.Equal(LoginId.FromAccountName(AccountName), StoredPreferences(Path.Combine(_dir.Path, "data")).GetString(CheakTime.LoginIdKey));
     }
+
+    [Fact]
+    public void A_minor_is_admitted_on_saturday_with_the_notice_and_sent_off_at_nine()
+    {
+        string display = x.RequireDisplay();
+        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2059, _service.GameSettings));
+        FirstStartToReturningPage(run.Game, MinorNumber);
+        MinorsNotice(run.Game);
+        run.Game.Click("NoticeNoteRoot", "Btn_Close");
+        run.Game.Wait(0.5);
+        SignIn(run.Game);
+        MinorsNotice(run.Game);
+        WaitForDialog(run.Game, CheakTime.WindowOverText, 75);
+        PressDialog(run.Game, "Btn_Sure");
+
+        // The dialog's button ends the program by itself, with exit code 0.
+        GameRunResult result = run.Finish();
+        RoadRun.AssertGolden(result, "minor-sent-off.png");
+        Assert.Contains(result.Lines, l => l.Contains("scene 'NoticeNote' loaded", StringComparison.Ordinal));
+        Assert.Equal(16, StoredPreferences(run.DataDir).GetInt("Tembrix_real_age"));
+    }
 }

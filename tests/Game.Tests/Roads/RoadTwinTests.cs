@@ -49,4 +49,27 @@ public sealed class RoadTwinTests : IDisposable
             again.AssertNoErrors();
         }
     }
+
+    [Fact]
+    public void A_minor_is_admitted_on_saturday_with_the_notice_and_sent_off_at_nine()
+    {
+        using var game = new RoadGame(Settings(Saturday2059, _service.GameSettings), _dataDir);
+        FirstStartToReturningPage(game, MinorNumber);
+        Assert.StartsWith("距离游戏时段结束还有 00:00:", MinorsNotice(game));
+        game.Click("NoticeNoteRoot", "Btn_Close");
+        game.Wait(0.5);
+        Assert.False(game.IsShown("Text_Countdown"));
+
+        SignIn(game);
+        MinorsNotice(game);
+        Assert.Equal(CheakTime.ArrivalSceneName, game.Runtime.Scenes.ActiveSceneName);
+
+        WaitForDialog(game, CheakTime.WindowOverText, 75);
+        Assert.True(game.Runtime.Clock.LocalNow >= new DateTime(2026, 12, 26, 21, 0, 0), $"sent off at {game.Runtime.Clock.LocalNow}");
+        PressDialog(game, "Btn_Sure");
+        Assert.True(game.Runtime.QuitRequested);
+        game.AssertNoErrors();
+        game.ShutDown();
+        Assert.Equal(16, StoredPreferences(_dataDir).GetInt("Tembrix_real_age"));
+    }
 }

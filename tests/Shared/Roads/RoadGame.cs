@@ -134,8 +134,10 @@ internal sealed class RoadGame : IDisposable
     /// </summary>
     public void Until(Func<bool> condition, double maxSeconds, string reason, string? logLine = null, double settle = 0)
     {
-        Host.StepUntil(condition, maxSeconds, reason);
+        int frames = Host.StepUntil(condition, maxSeconds, reason);
+        // Without a line to wait on, the real game gets the time the headless one needed.
         if (logLine is not null) _window?.WaitForLine(logLine, maxSeconds + 20);
+        else _window?.Wait(frames * Host.FixedDelta);
         if (settle > 0) Wait(settle);
     }
 

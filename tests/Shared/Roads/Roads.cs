@@ -83,9 +83,24 @@ internal static class Roads
     /// <summary>On the returning player's page: the toggle on (if it is off) and sign in.</summary>
     public static void SignInToArrival(RoadGame game)
     {
+        SignIn(game);
+        EnterArrival(game);
+    }
+
+    /// <summary>On the returning player's page: the toggle on (if it is off) and the sign-in button.</summary>
+    public static void SignIn(RoadGame game)
+    {
         if (!Toggle(game).IsOn) game.Click(LoginPage, "Toggle");
         game.Click(LoginPage, "Btn_SignIn");
-        EnterArrival(game);
+    }
+
+    /// <summary>The minors' notice: its text in the dialog, then its button brings the overlay with the time left.</summary>
+    public static string MinorsNotice(RoadGame game)
+    {
+        WaitForDialog(game, CheakTime.WindowNoticeText, 3);
+        PressDialog(game, "Btn_Sure");
+        game.Until(() => game.IsShown("Text_Countdown"), 2, "the minors' overlay", "scene 'NoticeNote' loaded", settle: 1);
+        return game.Find("Text_Countdown").GetComponent<TextBlock>()!.Text;
     }
 
     public static void EnterArrival(RoadGame game) =>
