@@ -1,15 +1,17 @@
 using System.Globalization;
 using Tembrix.Bench.Account;
+using Tembrix.Bench.Audio;
 using Tembrix.Bench.Glyphs;
 using Tembrix.Bench.Harness;
 using Tembrix.Bench.Idle;
+using Tembrix.Bench.Media;
 using Tembrix.Bench.Objects;
 using Tembrix.Bench.Startup;
 using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
 {
@@ -42,6 +44,8 @@ foreach (string scenario in scenarios)
         case "world": WorldScenario.Run(output); break;
         case "idle": IdleScenario.Run(output); break;
         case "paste": PasteScenario.Run(output); break;
+        case "media": MediaScenario.Run(output); break;
+        case "audio": AudioScenario.Run(output); break;
         case "all":
             ObjectScenario.Run(output);
             UiScenario.Run(output);
@@ -55,7 +59,7 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to first frame.");
     Console.Error.WriteLine("  --screenshot: 'ui' writes the last frame of its software run there.");

@@ -23,6 +23,7 @@ using SdlHost? host = SdlHost.TryOpen(new SdlHostOptions
     ScreenWidth = width,
     ScreenHeight = height,
     WindowTitle = "Tembrix",
+    WindowPlacementPath = Path.Combine(settings.DataDir, "window.json"),
     StopAfterFrames = stopAfter,
     ScreenshotPath = settings.Get("Host:ScreenshotPath"),
     // 0: no cap (scripted runs that only care about their end).

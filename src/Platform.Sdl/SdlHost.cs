@@ -130,6 +130,7 @@ public sealed unsafe partial class SdlHost : IDisposable
     private void OpenWindow()
     {
         int width, height;
+        WindowPlacement? place = null;
         if (_options.WindowWidth is int w && _options.WindowHeight is int h)
         {
             (width, height) = (w, h);
@@ -140,6 +141,10 @@ public sealed unsafe partial class SdlHost : IDisposable
             SDL_DisplayID display = SDL_GetPrimaryDisplay();
             if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) usable = default;
             (width, height) = WindowSizing.Default(usable.w, usable.h, _options.ScreenWidth, _options.ScreenHeight);
+            // Where the player left it last time, if that still fits this display.
+            if (_options.WindowPlacementPath is { } path)
+                place = WindowPlacement.Load(path, _log)?.FitInto(usable.x, usable.y, usable.w, usable.h);
+            if (place is not null) (width, height) = (place.Width, place.Height);
         }
         // A GL renderer on a window made without the GL flag replaces the native window, and a
         // script holding the first window id would hold a dead one; hidden until it can draw.
@@ -156,6 +161,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         }
         if (_renderer == null) throw new HostStartException(HostStartMessages.WindowFailed("no renderer can draw in it", SDL_GetError() ?? ""));
         RendererName = SDL_GetRendererName(_renderer) ?? "";
+        if (place is not null) SDL_SetWindowPosition(_window, place.X, place.Y);
         SDL_ShowWindow(_window);
     }
 
@@ -171,6 +177,7 @@ public sealed unsafe partial class SdlHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        RememberPlacement();
         _windows.CloseAll();
         _textures?.Clear();
         _textures = null;
@@ -183,6 +190,16 @@ public sealed unsafe partial class SdlHost : IDisposable
         _window = null;
         if (_display.KeepAwake) SDL_EnableScreenSaver();
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    private void RememberPlacement()
+    {
+        if (_options.WindowPlacementPath is not { } path || _window == null) return;
+        // Full screen or minimised is not a place to reopen at; the last normal one stays.
+        if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_FULLSCREEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED)) != 0) return;
+        int x, y, w, h;
+        if (!SDL_GetWindowPosition(_window, &x, &y) || !SDL_GetWindowSize(_window, &w, &h)) return;
+        new WindowPlacement(x, y, w, h).Save(path, _log);
     }
 
     /// <summary>The device screen's place in the game window, in window points.</summary>

@@ -21,6 +21,12 @@ public sealed record SdlHostOptions
     /// <summary>Window height in window points; null fits the window to the user's display.</summary>
     public int? WindowHeight { get; init; }
 
+    /// <summary>
+    /// File where the window's size and place are kept when the host closes and read when it
+    /// opens (unless <see cref="WindowWidth"/> and <see cref="WindowHeight"/> are given); null keeps nothing.
+    /// </summary>
+    public string? WindowPlacementPath { get; init; }
+
     /// <summary>Title of the window.</summary>
     public string WindowTitle { get; init; } = "Tembrix";
 

@@ -81,6 +81,23 @@ internal sealed record ArrivalLayout(Vector2 Toggle, Vector2 SignIn, Vector2 Scr
         }
     }
 
+    /// <summary>The hit points of elements of the arrival screen, by object name.</summary>
+    public static Vector2[] OnArrivalScreen(int width, int height, params string[] names)
+    {
+        var (runtime, host) = Start(width, height);
+        try
+        {
+            var op = runtime.Scenes.LoadScene("NoticNote");
+            host.StepUntil(() => op.IsDone, 0.5, "the arrival screen to load headless");
+            host.Step();
+            return names.Select(n => HitPoint(runtime, runtime.FindObject(n) ?? throw new InvalidOperationException($"no {n}"))).ToArray();
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+    }
+
     private static (Runtime, HeadlessHost) Start(int width, int height)
     {
         var runtime = new Runtime(new GameLog());

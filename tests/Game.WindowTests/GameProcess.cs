@@ -39,7 +39,7 @@ internal sealed partial class GameProcess : IDisposable
     public static GameProcess Start(string display, string dir, params string[] settings) =>
         Start(display, dir, new Dictionary<string, string>(), settings);
 
-    /// <summary>Starts it with <paramref name="environment"/> set over the test's own (secrets, a PATH of stand-ins).</summary>
+    /// <summary>Starts the program with extra environment variables (an SDL driver choice).</summary>
     public static GameProcess Start(string display, string dir, IReadOnlyDictionary<string, string> environment, params string[] settings)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Tembrix.Game.dll");

@@ -47,7 +47,8 @@ public class SignInWindowTests(XServerFixture x)
         ClickBox(xdo, signIn, SignInForm.FieldBox);
         xdo.Type(AccountName);
         ClickBox(xdo, signIn, SignInForm.AuthoriseBox);
-        Thread.Sleep(1500); // the reply, the page's closing and the certification panel's opening
+        game.WaitForLine("native login replied with a login id", Timeout);
+        Thread.Sleep(1200); // the page closes, the certification panel grows
 
         Click(layout.NameField);
         // Without a window manager nobody hands the keyboard back to the game window.
@@ -59,6 +60,8 @@ public class SignInWindowTests(XServerFixture x)
         Click(layout.NumberField);
         xdo.Type(IdNumber);
         Click(layout.Submit);
+        game.WaitForLine("实名认证", Timeout);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("实名认证未通过", StringComparison.Ordinal));
         Thread.Sleep(1500); // 0.3 s to the gate, then the returning player's page grows
 
         Click(layout.SignIn);

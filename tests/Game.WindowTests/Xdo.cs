@@ -60,7 +60,7 @@ internal sealed class Xdo(string display)
     }
 
     /// <summary>Types text through the X test extension into the window that has the keyboard (the one under the pointer without a window manager).</summary>
-    public void Type(string text) => Run("type", "--delay", "80", text);
+    public void Type(string text) => Run("type", "--delay", "150", text);
 
     /// <summary>
     /// Moves the pointer to a point of the window, then presses and releases the left button a

@@ -87,6 +87,7 @@ public class AccountCertificationPanel : UIPanelBase
         string number = idNumberInput?.Text ?? "";
         if (!CheckCertification_IsPass(name, number, out string message))
         {
+            Runtime.Log.Info("实名认证未通过：" + message);
             SwitchWrongText_Display(true, message);
             manager?.SwitchLoadingMaskPanelDIsplay(false);
             return;
@@ -94,6 +95,7 @@ public class AccountCertificationPanel : UIPanelBase
         Runtime.Preferences.SetString(NameKey, name);
         Runtime.Preferences.SetString(IdNumberKey, number);
         CalculateAge(Runtime.Preferences.GetString(IdNumberKey, ""));
+        Runtime.Log.Info("实名认证已保存");
         StartRoutine(LocalRealNameCheck(ReturnDelaySeconds));
     }
 

@@ -7,7 +7,7 @@ using Tembrix.Platform.Rendering;
 namespace Tembrix.Platform.Sdl.Video;
 
 /// <summary>
-/// One video played by libvlc into memory of ours: the decoder's threads write BGRX frames into a
+/// One video played by libvlc into memory of ours: the decoder's threads write RGBA frames into a
 /// native buffer, the newest finished frame is copied aside under a lock, and <see cref="Update"/>
 /// turns it into the RGBA texture that the overlay draws.
 /// </summary>
@@ -69,16 +69,8 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
                 _frame?.Release();
                 _frame = new Texture("video", _readyWidth, _readyHeight);
             }
-            // libvlc's RV32 is B, G, R, X in memory; the texture wants R, G, B, A.
-            byte[] dst = _frame.Pixels;
-            byte[] src = _ready;
-            for (int i = 0; i + 3 < dst.Length; i += 4)
-            {
-                dst[i] = src[i + 2];
-                dst[i + 1] = src[i + 1];
-                dst[i + 2] = src[i];
-                dst[i + 3] = 255;
-            }
+            // libvlc writes R, G, B, A bytes, the texture's own layout.
+            _ready.AsSpan(0, _frame.Pixels.Length).CopyTo(_frame.Pixels);
         }
         _frame.MarkChanged();
     }
@@ -111,7 +103,7 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
     private uint OnFormat(ref IntPtr opaque, IntPtr chroma, ref uint width, ref uint height, ref uint pitches, ref uint lines)
     {
         byte* c = (byte*)chroma;
-        c[0] = (byte)'R'; c[1] = (byte)'V'; c[2] = (byte)'3'; c[3] = (byte)'2';
+        c[0] = (byte)'R'; c[1] = (byte)'G'; c[2] = (byte)'B'; c[3] = (byte)'A';
         // The offered size may include the decoder's padding rows; ask for the track's picture size.
         foreach (MediaTrack track in _media.Tracks)
             if (track.TrackType == TrackType.Video && track.Data.Video.Width > 0 && track.Data.Video.Height > 0)

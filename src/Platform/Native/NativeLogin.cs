@@ -54,6 +54,8 @@ public sealed class NativeLogin
             _runtime.MainThread.Post(() =>
             {
                 RepliesSent++;
+                // Never the id itself: the log says only how the attempt ended.
+                _runtime.Log.Info(text.Length > 0 ? "native login replied with a login id" : "native login replied: failed");
                 _runtime.SendMessage(_replyObject, _replyOperation, text);
             });
         });

@@ -40,28 +40,37 @@ public sealed partial class RatingPopup
     {
         Texture rounded = _rounded ??= ProceduralShapes.RoundedSquare(128, 40);
         Texture star = _star ??= ProceduralShapes.Star(96);
+        // Sizes are those of the game's 1080 x 2340 canvas, scaled to the device screen as the canvas is.
+        float s = Math.Min(canvas.Width / 1080f, canvas.Height / 2340f);
+        if (!(s > 0f)) return;
+        _title.Size = 56 * s;
+        _body.Size = 36 * s;
+        _rate.Size = 44 * s;
+        _later.Size = 40 * s;
+        _never.Size = 32 * s;
         canvas.FillRect(new RectF(0, 0, canvas.Width, canvas.Height), new Color(0.03f, 0.02f, 0.1f, 0.62f));
-        float x = (canvas.Width - CardWidth) / 2f, y = (canvas.Height - CardHeight) / 2f;
-        Sliced(canvas, rounded, new RectF(x, y, CardWidth, CardHeight), Radius, new Color(0.98f, 0.97f, 1f));
+        float w = CardWidth * s, x = (canvas.Width - w) / 2f, y = (canvas.Height - CardHeight * s) / 2f;
+        RectF Box(float left, float top, float width, float height) => new(x + left * s, y + top * s, width * s, height * s);
+        Sliced(canvas, rounded, Box(0, 0, CardWidth, CardHeight), Radius * s, new Color(0.98f, 0.97f, 1f));
 
-        canvas.DrawText(_title, new RectF(x + 40, y + 60, CardWidth - 80, 90));
-        canvas.DrawText(_body, new RectF(x + 70, y + 170, CardWidth - 140, 150));
+        canvas.DrawText(_title, Box(40, 60, CardWidth - 80, 90));
+        canvas.DrawText(_body, Box(70, 170, CardWidth - 140, 150));
 
         const float starSize = 104, gap = 26;
-        float starsX = x + (CardWidth - (5 * starSize + 4 * gap)) / 2f;
+        float starsLeft = (CardWidth - (5 * starSize + 4 * gap)) / 2f;
         for (int i = 0; i < 5; i++)
         {
-            _starBoxes[i] = new RectF(starsX + i * (starSize + gap), y + 360, starSize, starSize);
+            _starBoxes[i] = Box(starsLeft + i * (starSize + gap), 360, starSize, starSize);
             canvas.DrawTexture(star, _starBoxes[i], i < Stars ? Gold : StarOff);
         }
 
-        _rateBox = new RectF(x + 90, y + 540, CardWidth - 180, 128);
-        Sliced(canvas, rounded, _rateBox, 62, Accent);
+        _rateBox = Box(90, 540, CardWidth - 180, 128);
+        Sliced(canvas, rounded, _rateBox, 62 * s, Accent);
         canvas.DrawText(_rate, _rateBox);
-        _laterBox = new RectF(x + 90, y + 700, CardWidth - 180, 120);
-        Sliced(canvas, rounded, _laterBox, 58, Secondary);
+        _laterBox = Box(90, 700, CardWidth - 180, 120);
+        Sliced(canvas, rounded, _laterBox, 58 * s, Secondary);
         canvas.DrawText(_later, _laterBox);
-        _neverBox = new RectF(x + 240, y + 860, CardWidth - 480, 90);
+        _neverBox = Box(240, 860, CardWidth - 480, 90);
         canvas.DrawText(_never, _neverBox);
     }
 

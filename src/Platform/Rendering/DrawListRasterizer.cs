@@ -60,15 +60,9 @@ public static class DrawListRasterizer
 
     private static void Fill(Texture target, Color color)
     {
-        byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B), a = ToByte(color.A);
-        byte[] p = target.Pixels;
-        for (int i = 0; i < p.Length; i += 4)
-        {
-            p[i] = r;
-            p[i + 1] = g;
-            p[i + 2] = b;
-            p[i + 3] = a;
-        }
+        ReadOnlySpan<byte> pixel = [ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A)];
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan())
+            .Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(pixel));
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
@@ -98,10 +92,28 @@ public static class DrawListRasterizer
         float inv = 1f / areaTwice;
         byte[] dst = target.Pixels;
         int stride = target.Width;
+        bool flat = texture is null && a.R == b.R && a.R == c.R && a.G == b.G && a.G == c.G && a.B == b.B && a.B == c.B && a.A == b.A && a.A == c.A;
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
-            for (int x = x0; x <= x1; x++)
+            // Only the stretch of the row between the edges is tested, a pixel wider on each side.
+            float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+            if (!Span(b, c, py, ref lo, ref hi) || !Span(c, a, py, ref lo, ref hi) || !Span(a, b, py, ref lo, ref hi)) continue;
+            int from = Math.Max(x0, float.IsNegativeInfinity(lo) ? x0 : (int)MathF.Floor(lo - 0.5f) - 1);
+            int to = Math.Min(x1, float.IsPositiveInfinity(hi) ? x1 : (int)MathF.Ceiling(hi - 0.5f) + 1);
+            if (flat)
+            {
+                for (int x = from; x <= to; x++)
+                {
+                    float px = x + 0.5f;
+                    float ea = Edge(b, c, px, py), eb = Edge(c, a, px, py), ec = Edge(a, b, px, py);
+                    if (ea < 0 || eb < 0 || ec < 0) continue;
+                    if ((ea == 0 && !tlA) || (eb == 0 && !tlB) || (ec == 0 && !tlC)) continue;
+                    Blend(dst, (y * stride + x) * 4, a.R, a.G, a.B, a.A);
+                }
+                continue;
+            }
+            for (int x = from; x <= to; x++)
             {
                 float px = x + 0.5f;
                 float wa = Edge(b, c, px, py), wb = Edge(c, a, px, py), wc = Edge(a, b, px, py);
@@ -128,9 +140,28 @@ public static class DrawListRasterizer
         }
     }
 
+    // Narrows [lo, hi] to where the edge a→b is not negative on the row at py; false when nowhere.
+    private static bool Span(in DrawVertex a, in DrawVertex b, float py, ref float lo, ref float hi)
+    {
+        float dy = b.Y - a.Y;
+        if (dy == 0f) return (b.X - a.X) * (py - a.Y) >= 0f;
+        float x = a.X + (b.X - a.X) * (py - a.Y) / dy;
+        if (dy > 0f) hi = MathF.Min(hi, x);
+        else lo = MathF.Max(lo, x);
+        return lo <= hi + 2f;
+    }
+
     private static void Blend(byte[] dst, int i, float r, float g, float b, float a)
     {
         if (a <= 0f) return;
+        if (a >= 1f)
+        {
+            dst[i] = ToByte(r);
+            dst[i + 1] = ToByte(g);
+            dst[i + 2] = ToByte(b);
+            dst[i + 3] = 255;
+            return;
+        }
         float keep = 1f - a;
         dst[i] = ToByte(r * a + dst[i] / 255f * keep);
         dst[i + 1] = ToByte(g * a + dst[i + 1] / 255f * keep);

@@ -95,6 +95,21 @@ public class PickerTests
         Assert.True(media.Overlay.IsShowing);
         Assert.Equal(VideoControlMode.Full, media.Overlay.Controls);
         Assert.Equal("Select a video", media.Picker.Requests.Single().Title);
+
+        // While it plays, a tap on the screenshot button is the video's, not the game's.
+        var under = GameFixture.ScreenCentre(media.Button("Btn_Screenshot"));
+        media.Game.Host.Click(under.X, under.Y);
+        media.Game.StepSeconds(0.2);
+        Assert.Equal(2, media.Lines.Length);
+        Assert.True(media.Overlay.IsShowing);
+
+        media.Game.Host.Send(Tembrix.Platform.Input.InputEvent.KeyPress(Tembrix.Platform.Input.Key.Escape));
+        media.Game.Host.Step();
+        Assert.False(media.Overlay.IsShowing);
+        Assert.True(media.Videos.Last!.Disposed);
+        media.Game.ClickOn(media.Button("Btn_Screenshot"));
+        media.Game.Host.Step();
+        Assert.Contains("Media save result: True " + Path.Combine(media.Album, "Image.png"), media.Lines);
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public sealed class VlcVideoSessionTests : IDisposable
         // The test pattern is colourful: a frame of one colour means the channels or the copy are wrong.
         Assert.True(DistinctColours(session.Frame.Pixels) > 50, "the frame is nearly one colour");
         Assert.All(Enumerable.Range(0, 640 * 360), i => Assert.Equal(255, session.Frame.Pixels[i * 4 + 3]));
+        // The pattern's leftmost bar is red: swapped channels would make it blue.
+        var bar = session.Frame.GetPixel(20, 200);
+        Assert.True(bar.R > 0.7f && bar.G < 0.3f && bar.B < 0.3f, $"the left bar is {bar}");
 
         session.Pause();
         Assert.True(WaitFor(session, s => !s.IsPlaying), "pause did not stop playback");
