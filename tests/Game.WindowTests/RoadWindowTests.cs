@@ -76,4 +76,56 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Assert.Contains(result.Lines, l => l.Contains("scene 'NoticeNote' loaded", StringComparison.Ordinal));
         Assert.Equal(16, StoredPreferences(run.DataDir).GetInt("Tembrix_real_age"));
     }
+
+    [Fact]
+    public void A_minor_is_refused_on_a_tuesday_and_admitted_on_a_holiday_tuesday()
+    {
+        string display = x.RequireDisplay();
+        WriteReturningPlayer(Path.Combine(_dir.Path, "data"), MinorNumber, 16);
+        WriteReturningPlayer(Path.Combine(_dir.Path, "twin"), MinorNumber, 16);
+        using (var run = new RoadRun(display, _dir.Path, Settings(Tuesday2030, _service.GameSettings)))
+        {
+            ReturningStart(run.Game);
+            SignIn(run.Game);
+            WaitForDialog(run.Game, CheakTime.RefusalText, 3);
+            run.Game.Wait(1); // the dialog's opening, so that the capture holds it whole
+            GameRunResult refused = run.Stop();
+            RoadRun.AssertGolden(refused, "minor-refused.png");
+        }
+        using (var run = new RoadRun(display, _dir.Path, Settings(HolidayTuesday2030, _service.GameSettings)))
+        {
+            ReturningStart(run.Game);
+            SignIn(run.Game);
+            MinorsNotice(run.Game);
+            GameRunResult admitted = run.Stop();
+            Assert.Contains(admitted.Lines, l => l.Contains("\"status\":\"2\"", StringComparison.Ordinal));
+            Assert.Contains(admitted.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
+            RoadRun.AssertGolden(admitted, "minor-holiday-notice.png");
+        }
+        Assert.Equal(16, StoredPreferences(Path.Combine(_dir.Path, "data")).GetInt("Tembrix_real_age"));
+    }
+
+    [Fact]
+    public void A_device_without_ar_offers_the_guide_through_the_browser_and_quits()
+    {
+        string display = x.RequireDisplay();
+        // The desktop opens links with xdg-open; a stand-in earlier on PATH records them instead of starting a browser.
+        string bin = Directory.CreateDirectory(Path.Combine(_dir.Path, "bin")).FullName;
+        string opened = Path.Combine(_dir.Path, "opened.txt");
+        string opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{opened}'\n");
+        Tools.Run("chmod", new Dictionary<string, string>(), TimeSpan.FromSeconds(10), "700", opener);
+        var path = new Dictionary<string, string> { ["PATH"] = $"{bin}:{Environment.GetEnvironmentVariable("PATH")}" };
+
+        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, [.. _service.GameSettings, ("Device:Ar", "unsupported")]), path);
+        FirstStartWithoutAr(run.Game);
+        PressDialog(run.Game, "Btn_Ok");
+        run.Game.Wait(1);
+        Assert.Equal([Website + CheakTime.ArHelpPath], File.ReadAllLines(opened));
+        PressDialog(run.Game, "Btn_No");
+        GameRunResult result = run.Finish();
+        RoadRun.AssertGolden(result, "device-without-ar.png");
+        Assert.Equal(1, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey));
+        Assert.Equal("", StoredPreferences(run.DataDir).GetString(CheakTime.LoginIdKey));
+    }
 }

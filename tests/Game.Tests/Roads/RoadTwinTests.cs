@@ -72,4 +72,43 @@ public sealed class RoadTwinTests : IDisposable
         game.ShutDown();
         Assert.Equal(16, StoredPreferences(_dataDir).GetInt("Tembrix_real_age"));
     }
+
+    [Fact]
+    public void A_minor_is_refused_on_a_tuesday_and_admitted_on_a_holiday_tuesday()
+    {
+        WriteReturningPlayer(_dataDir, MinorNumber, 16);
+        using (var game = new RoadGame(Settings(Tuesday2030, _service.GameSettings), _dataDir))
+        {
+            ReturningStart(game);
+            SignIn(game);
+            WaitForDialog(game, CheakTime.RefusalText, 3);
+            Assert.Equal(CheakTime.FirstSceneName, game.Runtime.Scenes.ActiveSceneName);
+            PressDialog(game, "Btn_Sure");
+            Assert.True(game.Runtime.QuitRequested, "the refusal's button does not end the game");
+        }
+        using (var game = new RoadGame(Settings(HolidayTuesday2030, _service.GameSettings), _dataDir))
+        {
+            ReturningStart(game);
+            Assert.True(game.Log.Contains("\"status\":\"2\""), "the stand-in did not answer with a holiday");
+            SignIn(game);
+            MinorsNotice(game);
+            Assert.Equal(CheakTime.ArrivalSceneName, game.Runtime.Scenes.ActiveSceneName);
+            game.AssertNoErrors();
+        }
+    }
+
+    [Fact]
+    public void A_device_without_ar_offers_the_guide_and_quits()
+    {
+        using var game = new RoadGame(Settings(Saturday2030, [.. _service.GameSettings, ("Device:Ar", "unsupported")]), _dataDir);
+        FirstStartWithoutAr(game);
+        PressDialog(game, "Btn_Ok");
+        Assert.Equal([Website + CheakTime.ArHelpPath], game.Services.Urls.Opened);
+        Assert.Equal(CheakTime.UnsupportedText, game.DialogText);
+        PressDialog(game, "Btn_No");
+        Assert.True(game.Runtime.QuitRequested);
+        Assert.False(game.IsShown("AccountFirstPagePanel"));
+        game.ShutDown();
+        Assert.Equal(1, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey));
+    }
 }

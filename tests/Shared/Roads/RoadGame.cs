@@ -8,6 +8,7 @@ using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Ui;
+using Tembrix.Platform.Web;
 using Xunit;
 
 namespace Tembrix.Tests.Shared.Roads;
@@ -25,6 +26,7 @@ internal sealed class RoadGame : IDisposable
     public const int ScreenHeight = 1170;
 
     private readonly IRoadWindow? _window;
+    private readonly RecordedWebRequests _web;
     private bool _shutDown;
 
     public RoadGame(IReadOnlyDictionary<string, string?> settings, string dataDir, IRoadWindow? window = null)
@@ -41,6 +43,7 @@ internal sealed class RoadGame : IDisposable
         // The desktop's sign-in window in place of the scripted reply, so the name is typed as on the desktop.
         Runtime.Services.Register<ISignInPrompt>(new WindowSignInPrompt(Runtime));
         NativeLoginSetup.Install(Runtime);
+        Runtime.Services.Register<IWebRequests>(_web = new RecordedWebRequests(Runtime.Services.Get<IWebRequests>()));
         GameBootstrap.LoadFirstScene(Runtime);
     }
 
@@ -139,6 +142,32 @@ internal sealed class RoadGame : IDisposable
         if (logLine is not null) _window?.WaitForLine(logLine, maxSeconds + 20);
         else _window?.Wait(frames * Host.FixedDelta);
         if (settle > 0) Wait(settle);
+    }
+
+    /// <summary>
+    /// Waits (in real time: the transfer is real) for the web requests sent so far, then runs the
+    /// frames that hand their replies to the game. The real game meanwhile runs on by itself.
+    /// </summary>
+    public void AwaitReplies()
+    {
+        foreach (WebRequest request in _web.Requests.ToList())
+        {
+            Assert.True(request.Transferred.Wait(TimeSpan.FromSeconds(30)), "a web request did not finish");
+            Host.StepUntil(() => request.IsDone, 1, "the reply on the main thread");
+        }
+        Host.Step();
+    }
+
+    private sealed class RecordedWebRequests(IWebRequests real) : IWebRequests
+    {
+        public List<WebRequest> Requests { get; } = [];
+
+        public WebRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null)
+        {
+            WebRequest request = real.Get(url, timeoutSeconds, maxBodyBytes);
+            Requests.Add(request);
+            return request;
+        }
     }
 
     /// <summary>Stops the game as a quit does (preferences written), once.</summary>

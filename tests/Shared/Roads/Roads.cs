@@ -24,8 +24,8 @@ internal static class Roads
     public const string Saturday2030 = "2026-12-26T20:30:00";
     /// <summary>A Saturday a minute before the minors' hour ends.</summary>
     public const string Saturday2059 = "2026-12-26T20:59:00";
-    /// <summary>A Tuesday evening; no holiday.</summary>
-    public const string Tuesday2030 = "2026-12-29T20:30:00";
+    /// <summary>A Tuesday evening; no holiday that day or the next (the service's day depends on the offset).</summary>
+    public const string Tuesday2030 = "2026-12-15T20:30:00";
     /// <summary>A Tuesday of the national holiday week (the day after is one too, whatever the offset).</summary>
     public const string HolidayTuesday2030 = "2026-10-06T20:30:00";
 
@@ -131,6 +131,22 @@ internal static class Roads
     public static void ClickOverlay(RoadGame game, RectF box) => game.ClickAt(new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2));
 
     public static VideoControlsLayout VideoControls => new(RoadGame.ScreenWidth, RoadGame.ScreenHeight);
+
+    /// <summary>A returning player's start: the login page in its returning layout, standing.</summary>
+    public static void ReturningStart(RoadGame game)
+    {
+        game.Until(() => game.PanelStands(LoginPage), 3, "the returning player's page", "scene 'SignAndRealName' loaded", settle: 1);
+        // The gate's holiday query has its answer before the player signs in.
+        game.AwaitReplies();
+    }
+
+    /// <summary>A first start on a device without AR: agree to the terms, and the device dialog comes instead of the login page.</summary>
+    public static void FirstStartWithoutAr(RoadGame game)
+    {
+        game.Until(() => game.IsShown("Btn_Agree"), 2, "the consent panel", "不支持该设备", settle: 1);
+        game.Click("Btn_Agree");
+        WaitForDialog(game, CheakTime.UnsupportedText, 3);
+    }
 
     /// <summary>Preferences of a signed-in, certified player who agreed to the terms, as a first start leaves them.</summary>
     public static void WriteReturningPlayer(string dataDir, string idNumber, int age)
