@@ -17,6 +17,9 @@ public sealed unsafe partial class SdlHost
     /// <summary>GPU copies of textures currently held (for leak checks).</summary>
     internal int CachedTextureCount => _textures?.Count ?? 0;
 
+    /// <summary>Size the device screen is drawn at for the window (for tests).</summary>
+    internal (int Width, int Height) TargetSize => (_targetWidth, _targetHeight);
+
     /// <summary>Texture uploads so far.</summary>
     internal long TextureUploads => _textures?.Uploads ?? 0;
 
@@ -40,15 +43,16 @@ public sealed unsafe partial class SdlHost
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _lastList = list;
-        if (_targetWidth != _display.ScreenWidth || _targetHeight != _display.ScreenHeight)
-        {
-            CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
-            _targetFrame.Forget();
-        }
         long frame = FrameCount;
         PresentSecondWindows(frame);
-        // Minimised or hidden: nothing is drawn; a capture still brings the target up to date.
+        // Minimised or hidden: nothing is drawn; a capture still draws what it needs.
         if (!WindowShowing) return;
+        (int width, int height) = WantedTargetSize();
+        if (_targetWidth != width || _targetHeight != height)
+        {
+            CreateTarget(width, height);
+            _targetFrame.Forget();
+        }
         if (!_targetFrame.Matches(list))
         {
             DrawToTarget(list, frame);
@@ -94,24 +98,31 @@ public sealed unsafe partial class SdlHost
             if (window is SdlWindow second) second.Present(frame);
     }
 
-    /// <summary>Draws the last draw list into the target if it holds an older one (a hidden window skipped it).</summary>
-    private void BringTargetUpToDate()
+    /// <summary>
+    /// The rendering resolution, or the letterboxed screen's size in window pixels when the window
+    /// is smaller: a small window is drawn at its own size, not drawn large and scaled down.
+    /// </summary>
+    private (int Width, int Height) WantedTargetSize()
     {
-        if (_lastList is not { } list || _targetFrame.Matches(list)) return;
-        DrawToTarget(list, FrameCount);
-        _targetFrame.Remember(list);
-        _windowStale = true;
+        int width = _display.ScreenWidth, height = _display.ScreenHeight;
+        int outputWidth, outputHeight;
+        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return (width, height);
+        var box = Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
+        int boxWidth = (int)MathF.Round(box.Width), boxHeight = (int)MathF.Round(box.Height);
+        return boxWidth > 0 && boxHeight > 0 && boxWidth < width && boxHeight < height ? (boxWidth, boxHeight) : (width, height);
     }
 
-    private void DrawToTarget(DrawList list, long frame)
+    private void DrawToTarget(DrawList list, long frame) => DrawInto(_target, _targetWidth, _targetHeight, list, frame);
+
+    private void DrawInto(SDL_Texture* target, int width, int height, DrawList list, long frame)
     {
-        SDL_SetRenderTarget(_renderer, _target);
+        SDL_SetRenderTarget(_renderer, target);
         SDL_SetRenderClipRect(_renderer, null);
         Color bg = list.Background;
         SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), Math.Clamp(bg.A, 0, 1));
         SDL_RenderClear(_renderer);
-        // Draw lists are in device-screen pixels; the render scale maps them (and their clips) to the resolution.
-        SDL_SetRenderScale(_renderer, (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight);
+        // Draw lists are in device-screen pixels; the render scale maps them (and their clips) to the target.
+        SDL_SetRenderScale(_renderer, (float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
         _geometry.Draw(_renderer, _textures!, list, frame);
         SDL_SetRenderScale(_renderer, 1, 1);
     }
@@ -147,7 +158,8 @@ public sealed unsafe partial class SdlHost
             string error = SDL_GetError() ?? "";
             if (_target == null) throw new HostStartException(HostStartMessages.ScreenFailed(width, height, error));
             _log($"cannot render at {width}x{height} ({error}); staying at {_targetWidth}x{_targetHeight}", true);
-            _display.KeepResolution(_targetWidth, _targetHeight);
+            // A resolution the renderer cannot make is given up; a window-sized screen just stays as it was.
+            if (width == _display.ScreenWidth && height == _display.ScreenHeight) _display.KeepResolution(_targetWidth, _targetHeight);
             return;
         }
         if (_target != null) SDL_DestroyTexture(_target);
@@ -166,21 +178,37 @@ public sealed unsafe partial class SdlHost
 
     /// <summary>
     /// The last rendered frame of the device screen at its rendering resolution, as a new
-    /// texture. Call it at the end of the frame (after present).
+    /// texture, whatever size the window is drawn at. Call it at the end of the frame (after present).
     /// </summary>
     public Texture CaptureScreen()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        BringTargetUpToDate();
+        int width = _display.ScreenWidth, height = _display.ScreenHeight;
         SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
-        SDL_SetRenderTarget(_renderer, _target);
+        SDL_Texture* capture = _target;
         try
         {
+            if (_lastList is { } list && (_targetWidth != width || _targetHeight != height))
+            {
+                // The window shows a smaller screen; the capture is drawn at the resolution for itself.
+                capture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
+                if (capture == null) throw new InvalidOperationException($"cannot capture at {width}x{height}: {SDL_GetError()}");
+                DrawInto(capture, width, height, list, FrameCount);
+            }
+            else if (_lastList is { } last && !_targetFrame.Matches(last))
+            {
+                // A hidden window skipped drawing it.
+                DrawToTarget(last, FrameCount);
+                _targetFrame.Remember(last);
+                _windowStale = true;
+            }
+            SDL_SetRenderTarget(_renderer, capture);
             return SdlPixels.Read(_renderer, "screen");
         }
         finally
         {
             SDL_SetRenderTarget(_renderer, previous);
+            if (capture != _target && capture != null) SDL_DestroyTexture(capture);
         }
     }
 

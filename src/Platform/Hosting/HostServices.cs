@@ -48,7 +48,13 @@ public abstract class HostServices
         services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
-        services.Register(CreateGallery());
+        IGallery gallery = CreateGallery();
+        services.Register(gallery);
+        if (gallery is FolderGallery folders)
+            runtime.Stopping.Register(() =>
+            {
+                if (!folders.WaitForSaves(TimeSpan.FromSeconds(5))) runtime.Log.Warning("gallery: a save was still being written when the game ended");
+            });
         IVideoDecoder decoder = CreateVideoDecoder();
         var video = new VideoOverlay(decoder, runtime.Log, services.TryGet<IHostOverlay>(), () => runtime.Time.UnscaledDeltaTime);
         // A playing video's decoder threads end with the game, before the library is let go.

@@ -17,6 +17,7 @@ public sealed class FolderGallery : IGallery
     private readonly GameLog _log;
     private readonly Action<Action> _post;
     private readonly Action<Action> _runInBackground;
+    private readonly List<Task> _saving = [];
 
     /// <summary>Creates the gallery.</summary>
     /// <param name="root">The folder that holds the albums.</param>
@@ -74,12 +75,33 @@ public sealed class FolderGallery : IGallery
         // The caller destroys the texture as soon as this returns: keep a copy of the pixels.
         var copy = new Texture(image.Name, image.Width, image.Height, image.Format, (byte[])image.Pixels.Clone());
         bool asPng = Path.GetExtension(fileName).Equals(".png", StringComparison.OrdinalIgnoreCase);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_saving) _saving.Add(done.Task);
         _runInBackground(() =>
         {
-            (bool ok, string path) = Write(copy, folder, fileName, asPng);
-            _post(() => onSaved(ok, path));
+            try
+            {
+                (bool ok, string path) = Write(copy, folder, fileName, asPng);
+                _post(() => onSaved(ok, path));
+            }
+            finally
+            {
+                lock (_saving) _saving.Remove(done.Task);
+                done.SetResult();
+            }
         });
         return Permission;
+    }
+
+    /// <summary>
+    /// Waits for the saves still being written, at most <paramref name="timeout"/>; false when some
+    /// are still running then. The game calls it on quit, so that a screenshot taken just before is kept.
+    /// </summary>
+    public bool WaitForSaves(TimeSpan timeout)
+    {
+        Task[] saving;
+        lock (_saving) saving = [.. _saving];
+        return Task.WaitAll(saving, timeout);
     }
 
     private (bool Ok, string Path) Write(Texture image, string folder, string fileName, bool asPng)

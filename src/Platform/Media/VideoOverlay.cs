@@ -86,15 +86,16 @@ public sealed partial class VideoOverlay : IVideoPlayer, IHostSurface
         _overlay?.Show(this);
     }
 
-    /// <summary>A "file://" address as a local path; anything else is taken as a path already.</summary>
+    /// <summary>
+    /// A "file://" address as a local path; anything else is taken as a path already. The game
+    /// puts the picked path after "file://" as it is, so a name with "%20" in it stays as named;
+    /// only when no such file exists is the rest read as an escaped address.
+    /// </summary>
     public static string PathOf(string url)
     {
-        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
-        {
-            string rest = url["file://".Length..];
-            return Uri.UnescapeDataString(rest);
-        }
-        return url;
+        if (!url.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return url;
+        string rest = url["file://".Length..];
+        return File.Exists(rest) ? rest : Uri.UnescapeDataString(rest);
     }
 
     /// <summary>Ends the video (or the message) and shows the game again.</summary>

@@ -61,7 +61,10 @@ public sealed class QuadRenderer : WorldRenderer
         Vector3 tl = Vector3.Transform(new Vector3(-0.5f, 0.5f, 0f), toView);
         Vector3 tr = Vector3.Transform(new Vector3(0.5f, 0.5f, 0f), toView);
         Texture? texture = material.Shader.IsSupported && material.Shader.UsesTexture && material.MainTexture ? material.MainTexture : null;
-        Color color = stage.Shade(material);
+        // Drawn from both sides: light the side the camera sees.
+        Vector3 normal = -Transform.Forward;
+        if (Vector3.Dot(normal, stage.Eye - Transform.Position) < 0f) normal = -normal;
+        Color color = stage.Shade(material, normal);
         stage.AddQuad(tl, tr, br, bl, texture, color);
     }
 }

@@ -28,6 +28,9 @@ public sealed partial class WorldStage
     /// <summary>World to view matrix of the camera being drawn with.</summary>
     internal Matrix4x4 View { get; private set; }
 
+    /// <summary>World position of the camera being drawn with.</summary>
+    internal Vector3 Eye { get; private set; }
+
     private void BeginFrame(Camera camera)
     {
         _screen = ScreenSize;
@@ -35,6 +38,7 @@ public sealed partial class WorldStage
         _near = camera.NearClipPlane;
         _far = camera.FarClipPlane;
         View = camera.WorldToViewMatrix;
+        Eye = camera.Transform.Position;
         _items.Clear();
         _projectedCount = 0;
         _order = 0;

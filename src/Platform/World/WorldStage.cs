@@ -20,6 +20,7 @@ public sealed partial class WorldStage
     private readonly Runtime _runtime;
     private readonly List<Camera> _cameras = new(2);
     private readonly List<WorldRenderer> _renderers = new(16);
+    private readonly List<Light> _lights = new(2);
 
     internal WorldStage(Runtime runtime) => _runtime = runtime;
 
@@ -57,7 +58,7 @@ public sealed partial class WorldStage
         }
     }
 
-    /// <summary>The colour a material is drawn with: its colour, times the ambient light for lit shaders.</summary>
+    /// <summary>The colour a material is drawn with: its colour, times the ambient light for lit shaders (lights need a surface: see the other overload).</summary>
     public Color Shade(Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
@@ -67,12 +68,41 @@ public sealed partial class WorldStage
         return new Color(color.R * AmbientColor.R * k, color.G * AmbientColor.G * k, color.B * AmbientColor.B * k, color.A);
     }
 
+    /// <summary>
+    /// The colour a material is drawn with on a surface whose normal is <paramref name="worldNormal"/>:
+    /// for lit shaders its colour times the ambient light plus every enabled light that falls on the surface.
+    /// </summary>
+    public Color Shade(Material material, Vector3 worldNormal)
+    {
+        Color color = Shade(material);
+        if (material.Shader.Lighting != ShaderLighting.Lit || !material.Shader.IsSupported || _lights.Count == 0) return color;
+        float r = 0f, g = 0f, b = 0f;
+        Vector3 n = worldNormal.LengthSquared() > 0f ? Vector3.Normalize(worldNormal) : Vector3.Zero;
+        foreach (Light light in _lights)
+        {
+            if (!light.IsActiveAndEnabled) continue;
+            float k = MathF.Max(0f, light.Intensity) * MathF.Max(0f, Vector3.Dot(n, -light.Transform.Forward));
+            r += light.Color.R * k;
+            g += light.Color.G * k;
+            b += light.Color.B * k;
+        }
+        Color m = material.Color;
+        return new Color(color.R + m.R * r, color.G + m.G * g, color.B + m.B * b, color.A);
+    }
+
     internal void Register(Camera camera)
     {
         if (!_cameras.Contains(camera)) _cameras.Add(camera);
     }
 
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(Light light)
+    {
+        if (!_lights.Contains(light)) _lights.Add(light);
+    }
+
+    internal void Unregister(Light light) => _lights.Remove(light);
 
     internal void Register(WorldRenderer renderer)
     {

@@ -13,15 +13,17 @@ internal sealed class ArrivalMedia : IDisposable
 {
     public const string AreaPath = "ArrivalRoot/Canvas/MediaArea";
 
-    public ArrivalMedia(string permission = "granted")
+    public ArrivalMedia(string permission = "granted", string? pickerReply = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "tembrix-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Game = new GameFixture(loadFirstScene: false, settings: new Dictionary<string, string?>
+        var settings = new Dictionary<string, string?>
         {
             ["Gallery:Root"] = Path.Combine(Folder, "Pictures"),
             ["Gallery:Permission"] = permission,
-        });
+        };
+        if (pickerReply is not null) settings["Gallery:PickerReply"] = pickerReply;
+        Game = new GameFixture(loadFirstScene: false, settings: settings);
         var op = Game.Runtime.Scenes.LoadScene("NoticNote");
         Game.StepUntil(() => op.IsDone, 0.2, "the arrival screen to load");
         Assert.Empty(op.Errors);

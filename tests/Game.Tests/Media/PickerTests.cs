@@ -38,6 +38,20 @@ public class PickerTests
         Assert.False(Directory.Exists(media.Album));
     }
 
+    [Theory]
+    [InlineData("cancel", "Media path: ")]
+    [InlineData("/srv/pictures/a.txt", "Media path: /srv/pictures/a.txt")]
+    public void ThePickerReplySettingAnswersEveryChooser(string reply, string pathLine)
+    {
+        using var media = new ArrivalMedia(pickerReply: reply);
+        media.Game.ClickOn(media.Button("Btn_PickImageOrVideo"));
+        media.Game.Host.Step();
+
+        Assert.Equal(pathLine, media.Lines[1]);
+        // The setting replaces the host's chooser: the scripted one of the headless host is never asked.
+        Assert.Null(media.Game.Services.Picker);
+    }
+
     public static TheoryData<string, string> MixedPicks() => new()
     {
         { "png", "Picked image" },

@@ -34,21 +34,8 @@ public class StageGoldenTests
     {
         var runtime = new Runtime();
         string shot = Path.Combine(Path.GetTempPath(), $"stage-{Guid.NewGuid():N}.png");
-        var host = new SdlHost(new SdlHostOptions
-        {
-            Video = "offscreen",
-            Renderer = "software",
-            ScreenWidth = Width,
-            ScreenHeight = Height,
-            WindowWidth = Width,
-            WindowHeight = Height,
-            // 0.75 s of drift at a fixed step, so the points stand where they always stand.
-            StopAfterFrames = 45,
-            FixedDeltaSeconds = 1f / 60f,
-            TargetFrameRate = 0,
-            KeepAwake = false,
-            ScreenshotPath = shot,
-        });
+        // 0.75 s of drift at a fixed step, so the points stand where they always stand.
+        var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, 45, shot));
         new HeadlessServices(Width, Height).Register(runtime);
         runtime.Services.Register<IDisplay>(host.Display);
         AmbentInt.ambientIntensity = ambient;

@@ -76,6 +76,19 @@ public sealed class FolderGalleryTests : IDisposable
     }
 
     [Fact]
+    public void QuittingWaitsForTheSavesStillBeingWritten()
+    {
+        var log = new GameLog();
+        // Real pool threads, as on the desktop.
+        var gallery = new FolderGallery(_root.Path, MediaPermission.Granted, _picker, log, _mainThread.Enqueue);
+        for (int i = 0; i < 3; i++) gallery.SaveImage(new Texture("big", 1080, 2340, TextureFormat.Rgb24), "GalleryTest", "Image.png", (ok, p) => _saved.Add((ok, p)));
+
+        Assert.True(gallery.WaitForSaves(TimeSpan.FromSeconds(30)));
+        Assert.Equal(3, Directory.GetFiles(Album, "Image*.png").Length);
+        Assert.Empty(Directory.GetFiles(Album, "*.tmp"));
+    }
+
+    [Fact]
     public void NoTemporaryFileIsLeftBehindAndAnExistingFileIsUntouched()
     {
         Directory.CreateDirectory(Album);

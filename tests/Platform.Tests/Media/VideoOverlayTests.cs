@@ -181,6 +181,16 @@ public sealed class VideoOverlayTests : IDisposable
     [InlineData("/plain/path.mp4", "/plain/path.mp4")]
     public void FileAddressesBecomePaths(string url, string path) => Assert.Equal(path, VideoOverlay.PathOf(url));
 
+    [Fact]
+    public void APickedNameThatLooksEscapedIsPlayedAsNamed()
+    {
+        string literal = _folder.File("holiday%20clip.mp4");
+        File.WriteAllBytes(literal, [1]);
+        _overlay.PlayFullScreen("file://" + literal, Color.Black, VideoControlMode.Full, VideoScalingMode.AspectFit);
+        Assert.Equal([literal], _decoder.Opened);
+        Assert.Equal(0, _log.Count);
+    }
+
     [Theory]
     [InlineData(0, "0:00")]
     [InlineData(7.9, "0:07")]

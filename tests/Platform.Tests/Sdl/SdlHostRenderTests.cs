@@ -247,4 +247,32 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
         Assert.Equal([1, 1, 1, 1], presented);
         Assert.Equal([(0, 0, 255, 255)], colours);
     }
+
+    [Theory]
+    [InlineData(1080, 2340, 540, 1170)] // the 1000 x 1170 window shows the screen at half size: drawn at that size
+    [InlineData(540, 1170, 540, 1170)]  // half resolution already fits the window: drawn at the resolution
+    public void A_window_smaller_than_the_screen_is_drawn_at_its_own_pixel_size(int resolutionW, int resolutionH, int drawnW, int drawnH)
+    {
+        var sizes = new List<(int, int)>();
+        var shots = new List<(int, int)>();
+        SdlHost? hostRef = null;
+        var driver = new ScriptedDriver
+        {
+            Build = (_, list) => list.AddRect(null, null, 0, 0, 100, 100, Vector4.Zero, Color.White),
+            AfterPresent = _ =>
+            {
+                sizes.Add(hostRef!.TargetSize);
+                Texture shot = hostRef.CaptureScreen();
+                shots.Add((shot.Width, shot.Height));
+            },
+        };
+        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 2 });
+        hostRef = host;
+        host.Display.SetResolution(resolutionW, resolutionH, false);
+
+        host.Run(driver);
+
+        Assert.Equal([(drawnW, drawnH), (drawnW, drawnH)], sizes);
+        Assert.Equal([(resolutionW, resolutionH), (resolutionW, resolutionH)], shots); // captures stay at the resolution
+    }
 }

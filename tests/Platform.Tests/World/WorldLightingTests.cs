@@ -50,6 +50,65 @@ public class WorldLightingTests
         Assert.Equal((0.5f, 0.25f, 0.125f, 1f), (v.R, v.G, v.B, v.A));
     }
 
+    public static TheoryData<float[], float, bool, float> Lights => new()
+    {
+        // light yaws in degrees (each of intensity 1 unless given), ambient, camera behind the quad, drawn red
+        { [0f], 0f, false, 0.8f },
+        { [60f], 0f, false, 0.4f },
+        { [180f], 0f, false, 0f },
+        // Seen from behind, the side towards the camera is lit by a light shining back at it.
+        { [180f], 0f, true, 0.8f },
+        { [0f], 0.25f, false, 1f },
+        { [60f, -60f], 0f, false, 0.8f },
+        { [], 0.5f, false, 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lights))]
+    public void DirectionalLightsAddToTheAmbientOnTheSideTheCameraSees(float[] yaws, float ambient, bool fromBehind, float expectedRed)
+    {
+        var f = new WorldFixture();
+        f.Runtime.World.AmbientIntensity = ambient;
+        if (fromBehind)
+        {
+            f.CameraObject.Transform.Position = new Vector3(0, 0, 10);
+            f.CameraObject.Transform.Forward = -Vector3.UnitZ;
+        }
+        foreach (float yaw in yaws)
+        {
+            var go = new GameObject("Sun");
+            go.AddComponent<Light>();
+            go.Transform.SetLocalEulerAngles(new Vector3(0, yaw, 0));
+        }
+        QuadRenderer quad = f.Quad("Q", new Vector3(0, 0, 5), null, "Standard");
+        quad.Color = new Color(0.8f, 0.4f, 0.2f);
+
+        DrawVertex v = f.Frame().Vertices[0];
+        Assert.Equal(expectedRed, v.R, 1e-4f);
+        Assert.Equal(expectedRed / 2, v.G, 1e-4f);
+    }
+
+    [Fact]
+    public void LightsLeaveUnlitMaterialsAndStopWhenDisabled()
+    {
+        var f = new WorldFixture();
+        f.Runtime.World.AmbientIntensity = 0f;
+        Light sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Color = new Color(1f, 0.5f, 0.5f);
+        sun.Intensity = 0.5f;
+        QuadRenderer lit = f.Quad("Lit", new Vector3(-1, 0, 5), null, "Standard");
+        QuadRenderer unlit = f.Quad("Unlit", new Vector3(1, 0, 6), null, "Unlit/Color");
+        unlit.Color = new Color(0.3f, 0.3f, 0.3f);
+
+        DrawList list = f.Frame();
+        // The farther quad (unlit) is drawn first.
+        Assert.Equal((0.3f, 0.3f), (list.Vertices[0].R, list.Vertices[0].G));
+        Assert.Equal((0.5f, 0.25f), (list.Vertices[4].R, list.Vertices[4].G));
+
+        sun.Enabled = false;
+        Assert.Equal(0f, f.Frame().Vertices[4].R);
+    }
+
     [Theory]
     [InlineData(1f, "world-ambient-100.png")]
     [InlineData(0.35f, "world-ambient-035.png")]
