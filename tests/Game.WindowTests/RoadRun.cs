@@ -28,7 +28,10 @@ internal sealed class RoadRun : IDisposable
         DataDir = Path.Combine(dir, "data");
         _process = GameProcess.Start(display, dir, env, [.. args]);
         _window = new RealWindow(_process, display);
-        Game = new RoadGame(settings, Path.Combine(dir, "twin"), _window);
+        // The twin keeps its files apart: its own data folder, its own gallery.
+        var twin = new Dictionary<string, string?>(settings);
+        if (twin.ContainsKey("Gallery:Root")) twin["Gallery:Root"] = Path.Combine(dir, "twin", "Pictures");
+        Game = new RoadGame(twin, Path.Combine(dir, "twin"), _window);
     }
 
     /// <summary>The headless twin that finds the controls and mirrors every step.</summary>

@@ -128,4 +128,46 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Assert.Equal(1, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey));
         Assert.Equal("", StoredPreferences(run.DataDir).GetString(CheakTime.LoginIdKey));
     }
+
+    [Fact]
+    public void On_the_arrival_screen_music_goes_off_and_on_again_screenshots_are_saved_an_image_is_picked_and_a_video_played()
+    {
+        string display = x.RequireDisplay();
+        WriteReturningPlayer(Path.Combine(_dir.Path, "data"), AdultNumber, 36);
+        WriteReturningPlayer(Path.Combine(_dir.Path, "twin"), AdultNumber, 36);
+        string pictures = Path.Combine(_dir.Path, "Pictures");
+        string image = Path.Combine(AppContext.BaseDirectory, "assets", "images", "icon.png");
+        string video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
+        using (var run = new RoadRun(display, _dir.Path,
+                   Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", image)])))
+        {
+            ReturningStart(run.Game);
+            SignInToArrival(run.Game);
+            run.Game.Click("Btn_Music");
+            SaveScreenshot(run.Game, 1);
+            SaveScreenshot(run.Game, 2);
+            PickImage(run.Game);
+            GameRunResult picked = run.Stop();
+            Assert.Equal(2, picked.Lines.Count(l => l.StartsWith("[I] Media save result: True", StringComparison.Ordinal)));
+            RoadRun.AssertGolden(picked, "arrival-image-picked.png");
+        }
+        Assert.Equal(1, StoredPreferences(Path.Combine(_dir.Path, "data")).GetInt("IsMusicOpen"));
+        Assert.Equal(["Image (1).png", "Image.png"],
+            Directory.GetFiles(Path.Combine(pictures, "GalleryTest")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        // The arrival screen loaded again in the next run: the switch remembers, and goes back on.
+        using (var run = new RoadRun(display, _dir.Path,
+                   Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", video)])))
+        {
+            ReturningStart(run.Game);
+            SignInToArrival(run.Game);
+            Assert.False(MusicMarkShown(run.Game));
+            run.Game.Click("Btn_Music");
+            PlayAndCloseVideo(run.Game);
+            GameRunResult closed = run.Stop();
+            Assert.Contains(closed.Lines, l => l == "[I] Video path: " + video);
+            RoadRun.AssertGolden(closed, "arrival-video-closed.png");
+        }
+        Assert.Equal(0, StoredPreferences(Path.Combine(_dir.Path, "data")).GetInt("IsMusicOpen"));
+    }
 }

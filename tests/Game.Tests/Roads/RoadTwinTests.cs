@@ -111,4 +111,42 @@ public sealed class RoadTwinTests : IDisposable
         game.ShutDown();
         Assert.Equal(1, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey));
     }
+
+    [Fact]
+    public void On_the_arrival_screen_music_goes_off_and_on_again_screenshots_are_saved_an_image_is_picked_and_a_video_played()
+    {
+        WriteReturningPlayer(_dataDir, AdultNumber, 36);
+        string pictures = Path.Combine(_dataDir, "Pictures");
+        string image = Path.Combine(AppContext.BaseDirectory, "assets", "images", "icon.png");
+        string video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
+        using (var game = new RoadGame(Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", image)]), _dataDir))
+        {
+            ReturningStart(game);
+            SignInToArrival(game);
+            Assert.True(MusicMarkShown(game));
+            game.Click("Btn_Music");
+            Assert.False(MusicMarkShown(game));
+            SaveScreenshot(game, 1);
+            SaveScreenshot(game, 2);
+            PickImage(game);
+            Assert.Contains(game.Log.Lines, l => l.Message == "Image path: " + image);
+            game.AssertNoErrors();
+        }
+        Assert.Equal(1, StoredPreferences(_dataDir).GetInt("IsMusicOpen"));
+        Assert.True(File.Exists(Path.Combine(pictures, "GalleryTest", "Image.png")));
+        Assert.True(File.Exists(Path.Combine(pictures, "GalleryTest", "Image (1).png")));
+
+        // The arrival screen loaded again (the next run): the switch remembers, and goes back on.
+        using (var game = new RoadGame(Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", video)]), _dataDir))
+        {
+            ReturningStart(game);
+            SignInToArrival(game);
+            Assert.False(MusicMarkShown(game));
+            game.Click("Btn_Music");
+            Assert.True(MusicMarkShown(game));
+            PlayAndCloseVideo(game);
+            game.AssertNoErrors();
+        }
+        Assert.Equal(0, StoredPreferences(_dataDir).GetInt("IsMusicOpen"));
+    }
 }

@@ -148,6 +148,37 @@ internal static class Roads
         WaitForDialog(game, CheakTime.UnsupportedText, 3);
     }
 
+    /// <summary>The music switch's mark on the arrival screen.</summary>
+    public static bool MusicMarkShown(RoadGame game) => game.Find("Btn_Music", "On_obj").ActiveSelf;
+
+    /// <summary>The screenshot button, then the gallery's word that the file is saved.</summary>
+    public static void SaveScreenshot(RoadGame game, int saved)
+    {
+        game.Click("Btn_Screenshot");
+        game.Until(() => game.Log.Lines.Count(l => l.Message.StartsWith("Media save result: True", StringComparison.Ordinal)) == saved,
+            2, "the screenshot to be saved");
+        game.Wait(1); // the real program saves on a worker thread
+    }
+
+    /// <summary>The image picker's button; the gallery's chooser answers as the settings say.</summary>
+    public static void PickImage(RoadGame game)
+    {
+        game.Click("Btn_PickImage");
+        game.Until(() => game.Log.Contains("Image path: "), 2, "the picked image", "Image path: ", settle: 1);
+    }
+
+    /// <summary>The video picker's button, the full-screen video, and its close button.</summary>
+    public static void PlayAndCloseVideo(RoadGame game)
+    {
+        game.Click("Btn_PickVideo");
+        var player = game.Runtime.Services.Get<VideoOverlay>();
+        game.Until(() => player.IsShowing, 2, "the picked video to show", "Video path: ", settle: 2);
+        Assert.True(player.IsShowing, "the picked video closed by itself");
+        ClickOverlay(game, VideoControls.Close);
+        game.Wait(0.5);
+        Assert.False(player.IsShowing, "the video did not close");
+    }
+
     /// <summary>Preferences of a signed-in, certified player who agreed to the terms, as a first start leaves them.</summary>
     public static void WriteReturningPlayer(string dataDir, string idNumber, int age)
     {
