@@ -6,36 +6,45 @@ using Tembrix.Bench.Startup;
 namespace Tembrix.Bench.Idle;
 
 /// <summary>
-/// The `idle` scenario: the real game (Release build) standing on its still start screen at the
-/// 60 fps cap, measured from outside: CPU time of the whole process (all threads, from
-/// /proc/PID/stat) over a few seconds, as a share of one core, and its resident memory.
+/// The `idle` scenario: the real game (Release build) at the 60 fps cap in its default window,
+/// on the still start screen and on the arrival screen, whose points keep moving, measured from
+/// outside: CPU time of the whole process (all threads, from /proc/PID/stat) over a few seconds,
+/// as a share of one core, and its resident memory.
 /// </summary>
 internal static class IdleScenario
 {
     private const double SettleSeconds = 3;
     private const double MeasureSeconds = 6;
-    private const int Rounds = 3;
+    private const int Rounds = 2;
 
     public static void Run(TextWriter output)
     {
         string repo = StartupScenario.GameRoot is { } root ? Path.GetFullPath(root) : StartupScenario.RepositoryRoot();
         string game = StartupScenario.BuildGame(repo);
         string dataDir = Directory.CreateTempSubdirectory("tembrix-idle-").FullName;
-        output.WriteLine($"### idle: the still start screen (`--Dev:Showcase=start`), {MeasureSeconds:0} s after {SettleSeconds:0} s to settle, {Rounds} rounds taking turns");
+        output.WriteLine($"### idle: the still start screen (`--Dev:Showcase=start`) and the moving arrival screen (`--Dev:Scene=NoticNote`), {MeasureSeconds:0} s after {SettleSeconds:0} s to settle, {Rounds} rounds taking turns");
         output.WriteLine();
-        var table = new MarkdownTable("video / renderer", "CPU % of a core (median)", "rounds", "RSS MiB");
+        output.WriteLine($"Game built from {repo}.");
+        output.WriteLine();
+        var table = new MarkdownTable("screen", "video / renderer", "CPU % of a core (higher round)", "rounds", "RSS MiB");
         try
         {
             using XServer? x = XServer.TryStart(output);
-            var configs = new List<(string Video, string Renderer, string? Display)> { ("offscreen", "software", null), ("offscreen", "opengl", null) };
-            if (x is not null) configs.AddRange([("x11", "software", x.Display), ("x11", "opengl", x.Display)]);
+            const string still = "--Dev:Showcase=start", moving = "--Dev:Scene=NoticNote";
+            var configs = new List<(string Screen, string Video, string Renderer, string? Display)>
+            {
+                (still, "offscreen", "software", null), (still, "offscreen", "opengl", null),
+            };
+            if (x is not null)
+                configs.AddRange([(still, "x11", "software", x.Display), (still, "x11", "opengl", x.Display),
+                    (moving, "x11", "software", x.Display), (moving, "x11", "opengl", x.Display)]);
             var results = configs.ToDictionary(c => c, _ => new List<(double Cpu, double Rss)>());
             for (int r = 0; r < Rounds; r++)
-                foreach (var c in configs) results[c].Add(Measure(game, c.Video, c.Renderer, c.Display, dataDir));
+                foreach (var c in configs) results[c].Add(Measure(game, c.Screen, c.Video, c.Renderer, c.Display, dataDir));
             foreach (var c in configs)
             {
                 double[] cpu = results[c].Select(v => v.Cpu).Order().ToArray();
-                table.Row($"{c.Video} / {c.Renderer}", Fmt.F(cpu[cpu.Length / 2], "0.0"),
+                table.Row(c.Screen == still ? "start (still)" : "arrival (moving)", $"{c.Video} / {c.Renderer}", Fmt.F(cpu[cpu.Length / 2], "0.0"),
                     string.Join(", ", results[c].Select(v => Fmt.F(v.Cpu, "0.0"))), Fmt.F(results[c].Max(v => v.Rss), "0"));
             }
         }
@@ -48,10 +57,10 @@ internal static class IdleScenario
         output.WriteLine();
     }
 
-    private static (double CpuPercent, double RssMiB) Measure(string game, string video, string renderer, string? display, string dataDir)
+    private static (double CpuPercent, double RssMiB) Measure(string game, string screen, string video, string renderer, string? display, string dataDir)
     {
         var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { $"--Host:Video={video}", $"--Host:Renderer={renderer}", $"--Host:DataDir={dataDir}", "--Dev:Showcase=start" })
+        foreach (string a in new[] { $"--Host:Video={video}", $"--Host:Renderer={renderer}", $"--Host:DataDir={dataDir}", screen })
             info.ArgumentList.Add(a);
         if (display is not null) info.Environment["DISPLAY"] = display;
         else info.Environment.Remove("DISPLAY");

@@ -94,7 +94,10 @@ public class AccountFirstPagePanel : UIPanelBase
     protected override void OnPause(bool paused)
     {
         // Back from the login app: a reply that has not come within a second never will.
-        if (!paused) CallLater(nameof(LoginFail), LoginFailDelaySeconds);
+        // Leaving again before the second is up (a window manager passing the focus round
+        // while the sign-in opens) was no return: the login is still showing.
+        if (paused) CancelCalls(nameof(LoginFail));
+        else CallLater(nameof(LoginFail), LoginFailDelaySeconds);
     }
 
     /// <summary>Opens a link of the privacy notice in the system browser.</summary>

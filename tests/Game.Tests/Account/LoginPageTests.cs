@@ -167,6 +167,28 @@ public class LoginPageTests
     }
 
     [Fact]
+    public void AReturnLeftAgainWithinTheSecondReportsNothingOnlyTheLastReturnCounts()
+    {
+        // A window manager hands the focus back and forth while the sign-in window opens.
+        using AccountGame a = OpenPage();
+        RecordActivityCalls(a);
+        a.Click(a.LoginPage, "Btn_TapTapLogin");
+        a.Game.Host.Send(new InputEvent(InputEventKind.FocusLost));
+        a.Game.Host.Send(new InputEvent(InputEventKind.FocusGained));
+        a.Game.Host.Step(2);
+        a.Game.Host.Send(new InputEvent(InputEventKind.FocusLost));
+
+        a.Game.StepSeconds(2.0);
+        Assert.False(a.DialogShown, "failure reported while the sign-in was still showing");
+
+        a.Game.Host.Send(new InputEvent(InputEventKind.FocusGained));
+        a.Game.StepSeconds(0.9);
+        Assert.False(a.DialogShown);
+        a.Game.StepSeconds(0.2);
+        Assert.True(a.DialogShown, "the real return reports the failure");
+    }
+
+    [Fact]
     public void EveryOpeningShowsTheTapTapButtonHidesAppleAndKeepsOneHandlerPerButton()
     {
         using AccountGame a = OpenPage();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using AccountControll;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Ui;
 
 namespace Tembrix.Game.Tests.Panels;
@@ -281,6 +282,48 @@ public class SystemInfoPanelTests
         Assert.True(dialog.IsDestroyed);
         Assert.True(game.Manager.SystemInfoPanel.IsDestroyed);
         game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheDialogDimsThePanelBeneathAndTakesItsClicksUntilItCloses()
+    {
+        using var game = new GameFixture();
+        UIPanelBase page = game.Manager.AccountFirstPagePanel;
+        page.Open(Array.Empty<object>());
+        game.StepSeconds(OpenSeconds);
+        GameObject pageClose = game.FindUnder(page.GameObject, "Btn_Close");
+        Vector2 onPageClose = GameFixture.ScreenCentre(pageClose);
+        // Device pixels: a spot of the page's white card below the dialog, and one of the dialog's card.
+        var pageCard = new Vector2(120, 1700);
+        var dialogCard = new Vector2(290, 1020);
+        Assert.True(Brightness(game, pageCard) > 230, "the page's card is white before the dialog");
+
+        game.Dialog.InitSelf("message", null);
+        game.StepSeconds(OpenSeconds);
+
+        Assert.True(Brightness(game, pageCard) < 120, $"the page beneath is not dimmed: {Brightness(game, pageCard)}");
+        Assert.True(Brightness(game, dialogCard) > 230, "the dialog's own card stays white");
+        UiSystem ui = game.Runtime.Services.Get<UiSystem>();
+        Assert.NotSame(pageClose.GetComponent<Button>(), ui.HandlerAt(onPageClose));
+        game.Host.Click(onPageClose.X, onPageClose.Y);
+        game.StepSeconds(1.0);
+        Assert.True(page.GameObject.ActiveSelf, "a click beside the dialog reached the page beneath");
+
+        game.ClickOn(game.FindUnder(game.Dialog.GameObject, "Btn_Sure"));
+        game.StepSeconds(OpenSeconds + 0.05);
+        Assert.False(game.Dialog.GameObject.ActiveSelf);
+        Assert.True(Brightness(game, pageCard) > 230, "the dimming outlives the dialog");
+        game.ClickOn(pageClose);
+        game.AssertNoErrors();
+    }
+
+    // Mean of red, green and blue of one device pixel of the last frame's draw list.
+    private static int Brightness(GameFixture game, Vector2 devicePixel)
+    {
+        game.Host.Step();
+        Texture frame = DrawListRasterizer.Render(game.Runtime.DrawList, 1080, 2340, 540, 1170);
+        Color c = frame.GetPixel((int)devicePixel.X / 2, (int)devicePixel.Y / 2);
+        return (int)((c.R + c.G + c.B) / 3f * 255f);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

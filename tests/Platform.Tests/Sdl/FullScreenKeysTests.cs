@@ -17,6 +17,10 @@ public class FullScreenKeysTests
         { "other keys go to the game", InputEvent.KeyPress(Key.Enter), false, true, None, true },
     };
 
+    [Fact]
+    public void EscapeWhileTheOverlayShowsClosesTheOverlayAndFullScreenStays() =>
+        Assert.Equal((None, true), FullScreenKeys.Decide(InputEvent.KeyPress(Key.Escape), false, fullScreen: true, overlayShowing: true));
+
     [Theory]
     [MemberData(nameof(Keys))]
     public void F11SwitchesAndEscapeLeavesFullScreen(string name, InputEvent e, bool repeat, bool fullScreen, FullScreenKeyAction action, bool toGame)
