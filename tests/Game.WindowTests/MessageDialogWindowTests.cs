@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tembrix.Platform.Rendering;
-using Tembrix.Platform.Sdl;
 
 namespace Tembrix.Game.WindowTests;
 
@@ -39,8 +38,7 @@ public class MessageDialogWindowTests(XServerFixture x)
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow(game.Id);
         (int width, int height) = xdo.WindowSize(window);
-        Vector2 at = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(layout.ConfirmCentre);
-        xdo.Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        Vector2 at = xdo.ClickOnScreen(window, layout.ConfirmCentre);
         GameRunResult clicked = game.Finish();
 
         double left = Images.ChangedShare(startScreen, clicked.Screenshot, layout.Window);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tembrix.Platform.Rendering;
-using Tembrix.Platform.Sdl;
 
 namespace Tembrix.Game.WindowTests;
 
@@ -27,13 +26,7 @@ public class ScreenshotWindowTests(XServerFixture x)
         game.WaitForLine("scene 'SignAndRealName' loaded", StepTimeout);
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow(game.Id);
-        void Click(Vector2 p)
-        {
-            // Read the size at each click: under a window manager the arrival screen's full-screen switch resizes the window.
-            (int width, int height) = xdo.WindowSize(window);
-            Vector2 at = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(p);
-            xdo.Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
-        }
+        void Click(Vector2 p) => xdo.ClickOnScreen(window, p);
 
         // The page grows for 0.6 s after the gate's checks; a second and a half is ample at 60 frames a second.
         Thread.Sleep(1500);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tembrix.Platform.Sdl;
 
 namespace Tembrix.Game.WindowTests;
 
@@ -24,9 +23,7 @@ public class ToggleClickWindowTests(XServerFixture x)
         game.WaitForLine("Dev:Showcase: 'login' shown", TimeSpan.FromSeconds(30));
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow(game.Id);
-        (int width, int height) = xdo.WindowSize(window);
-        Vector2 at = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(layout.Centre);
-        xdo.Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        Vector2 at = xdo.ClickOnScreen(window, layout.Centre);
         GameRunResult clicked = game.Finish();
 
         double changed = Images.ChangedShare(unticked.Screenshot, clicked.Screenshot, layout.Box);

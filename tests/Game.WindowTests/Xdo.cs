@@ -46,6 +46,19 @@ internal sealed class Xdo(string display)
         return (values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>
+    /// Clicks where a device-screen point of the game (of <see cref="GameProcess.ScreenWidth"/> ×
+    /// <see cref="GameProcess.ScreenHeight"/>) shows in the window now, its size read at the click
+    /// (a window manager may have resized it); returns the window point clicked.
+    /// </summary>
+    public System.Numerics.Vector2 ClickOnScreen(string window, System.Numerics.Vector2 devicePoint)
+    {
+        (int width, int height) = WindowSize(window);
+        System.Numerics.Vector2 at = Platform.Sdl.Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(devicePoint);
+        Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        return at;
+    }
+
     /// <summary>Moves the pointer to a point of the window and presses and releases the left button there.</summary>
     public void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),

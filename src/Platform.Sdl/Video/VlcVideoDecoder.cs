@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LibVLCSharp.Shared;
 using Tembrix.Platform.Media;
 
@@ -9,6 +10,8 @@ namespace Tembrix.Platform.Sdl.Video;
 /// </summary>
 public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
 {
+    private static readonly object ResolverLock = new();
+    private static bool s_resolverSet;
     private readonly string[] _options;
     private LibVLC? _vlc;
     private string? _loadError;
@@ -46,6 +49,7 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
         if (_vlc is not null || _loadError is not null) return _vlc;
         try
         {
+            LoadByRuntimeName();
             LibVLCSharp.Shared.Core.Initialize();
             _vlc = new LibVLC(_options);
         }
@@ -54,10 +58,24 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
             // The loader's own text runs on with hints and every path it tried; its first sentence says enough.
             string reason = (e.InnerException ?? e).Message;
             int end = reason.IndexOf(". ", StringComparison.Ordinal);
-            _loadError = $"the video library libvlc cannot be loaded (install libvlc5, libvlc-dev and vlc-plugin-base): {(end > 0 ? reason[..(end + 1)] : reason)}";
+            _loadError = $"the video library libvlc cannot be loaded (install libvlc5 and vlc-plugin-base): {(end > 0 ? reason[..(end + 1)] : reason)}";
             error = _loadError;
         }
         return _vlc;
+    }
+
+    // The binding asks for "libvlc", which only the development package links; players have the
+    // runtime library under its versioned name.
+    private static void LoadByRuntimeName()
+    {
+        lock (ResolverLock)
+        {
+            if (s_resolverSet) return;
+            s_resolverSet = true;
+            // Zero lets the usual search go on ("libvlc.so" where the development package is there).
+            NativeLibrary.SetDllImportResolver(typeof(LibVLC).Assembly, static (name, _, _) =>
+                name == "libvlc" && NativeLibrary.TryLoad("libvlc.so.5", out IntPtr handle) ? handle : IntPtr.Zero);
+        }
     }
 
     /// <inheritdoc/>

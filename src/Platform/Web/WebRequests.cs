@@ -87,6 +87,12 @@ public sealed class WebRequests : IWebRequests, IDisposable
         {
             reply = WebReply.Failure(WebRequestStatus.ConnectionFailed, $"GET {Describe(uri)}: {Innermost(e)}");
         }
+#pragma warning disable CA1031 // Whatever else goes wrong, the request must still end, or its waiter waits for ever.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            reply = WebReply.Failure(WebRequestStatus.ConnectionFailed, $"GET {Describe(uri)}: {e.GetType().Name}: {Innermost(e)}");
+        }
         Deliver(request, reply);
     }
 
@@ -117,7 +123,8 @@ public sealed class WebRequests : IWebRequests, IDisposable
         {
             return Encoding.GetEncoding(charset);
         }
-        catch (ArgumentException)
+        // Unknown names throw ArgumentException, known but unsupported ones (utf-7) NotSupportedException.
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             return Encoding.UTF8;
         }

@@ -1,4 +1,5 @@
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Input;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
 
@@ -57,6 +58,27 @@ public class CertificationPanelTests
 
         Assert.False(Message(a).ActiveSelf);
         Assert.Equal("", Message(a).GetComponent<TextBlock>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("InputField_AccountId", "张三")]
+    [InlineData("InputField_Password", "11010120081230001x")]
+    public void EnterInEitherFieldSubmitsOnce(string typedInto, string typed)
+    {
+        using AccountGame a = OpenPanel();
+        Field(a, "InputField_AccountId").Text = "张三";
+        Field(a, "InputField_Password").Text = "11010120081230001x";
+        Field(a, typedInto).Text = "";
+        a.Click(a.Certification, typedInto);
+        Assert.True(Field(a, typedInto).IsFocused);
+
+        a.Game.Host.Send(InputEvent.TextCommitted(typed));
+        a.Game.Host.Send(InputEvent.KeyPress(Key.Enter));
+        a.Game.Host.Step();
+
+        Assert.Equal(["Tembrix_real_name=张三", "Tembrix_real_IDnumber=11010120081230001x", "Tembrix_real_age=17"], a.Prefs.Writes);
+        Assert.True(a.MaskShown);
+        Assert.False(Field(a, typedInto).IsFocused);
     }
 
     [Fact]

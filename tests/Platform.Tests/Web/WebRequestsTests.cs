@@ -106,6 +106,17 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal(["GET /holiday/isHoliday?appId=14&info=2 HTTP/1.1"], server.RequestLines);
     }
 
+    // A charset this runtime cannot decode must not leave the request pending for ever.
+    [Theory]
+    [InlineData("text/plain; charset=utf-7")]     // known, but not supported here
+    [InlineData("text/plain; charset=x-no-such")] // unknown
+    public void AnAnswerInACharsetThatCannotBeDecodedIsReadAsUtf8(string contentType)
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(200, "节日 ok", contentType));
+        WebRequest r = Finish(_web.Get(server.Url("/holiday")));
+        Assert.Equal((WebRequestStatus.Succeeded, "节日 ok"), (r.Status, r.Text));
+    }
+
     private sealed class Asker : Component
     {
         public readonly List<string> Log = new();
