@@ -3,7 +3,7 @@ using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
 
-var settings = GameSettings.Load(args, GameBootstrap.ContentRoot);
+var settings = GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
 var log = new GameLog();
 log.AddSink(new ConsoleLogSink());
 using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);

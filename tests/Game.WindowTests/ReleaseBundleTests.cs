@@ -20,7 +20,7 @@ public sealed class ReleaseBundleTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void The_published_bundle_runs_without_the_sdk_and_draws_the_start_screen()
+    public void The_published_bundle_runs_without_the_sdk_refuses_the_gate_shortcuts_and_draws_the_first_start()
     {
         string outDir = Path.Combine(_dir.Path, "release");
         Tools.Run("bash", new Dictionary<string, string>(), PublishBound, Path.Combine(RepositoryRoot(), "tools", "release", "publish.sh"), outDir);
@@ -35,7 +35,9 @@ public sealed class ReleaseBundleTests : IDisposable
                      "--Host:Video=offscreen", "--Host:Renderer=software",
                      $"--Device:Screen={GameProcess.ScreenWidth}x{GameProcess.ScreenHeight}",
                      $"--Host:DataDir={Path.Combine(elsewhere, "data")}", $"--Host:UserSettings={Path.Combine(elsewhere, "none.json")}",
-                     $"--Host:ScreenshotPath={screenshot}", "--Dev:Showcase=start", .. GameProcess.Unpaced(30),
+                     $"--Host:ScreenshotPath={screenshot}", .. GameProcess.Unpaced(30),
+                     // A player's bundle must not start past the gate, nor answer the login or set the clock for it.
+                     "--Dev:Scene=NoticNote", "--Dev:Showcase=overview", "--Login:Reply=tt0000", "--Clock:Now=2026-12-26T20:30:00",
                  ])
             info.ArgumentList.Add(a);
         // No SDK to lean on: the bundle carries its own runtime.
@@ -47,8 +49,13 @@ public sealed class ReleaseBundleTests : IDisposable
 
         Assert.True(game.WaitForExit(RunBound) == 0, game.Transcript());
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        foreach (string key in (string[])["Dev:Scene", "Dev:Showcase", "Login:Reply", "Clock:Now"])
+            Assert.Contains(game.Lines, l => l.Contains($"{key} is a development setting: this build ignores it", StringComparison.Ordinal));
+        Assert.Contains(game.Lines, l => l.Contains("scene 'SignAndRealName' loaded", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
+        // A first start meets the consent panel before anything else.
         Texture actual = PngCodec.Load(screenshot);
-        string? failure = GoldenImage.Check(actual, GoldenPath("start-screen.png"), maxChangedPixels: actual.Width * actual.Height / 1000);
+        string? failure = GoldenImage.Check(actual, GoldenPath("bundle-first-start.png"), maxChangedPixels: actual.Width * actual.Height / 1000);
         Assert.True(failure is null, failure);
     }
 

@@ -11,7 +11,7 @@ bundle="$out/tembrix"
 
 rm -rf "$bundle"
 dotnet publish "$root/src/Game/Game.csproj" -c Release -r linux-x64 --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false \
+    -p:PublishReadyToRun=true -p:PlayerBuild=true -p:DebugType=none -p:GenerateDocumentationFile=false \
     -nologo -v q -o "$bundle"
 
 install -m 644 "$root/assets/images/icon.png" "$bundle/tembrix.png"

@@ -95,11 +95,13 @@ public sealed class GameSettings
     /// <param name="baseDirectory">Folder holding <c>appsettings.json</c> (optional file).</param>
     /// <param name="overrides">Values that win over every source (tests).</param>
     /// <param name="environment">Environment variables to read instead of the process's (tests).</param>
+    /// <param name="ignoredKeys">Keys this build refuses from every source, each named once in a warning.</param>
     public static GameSettings Load(
         string[] args,
         string baseDirectory,
         IDictionary<string, string?>? overrides = null,
-        IDictionary? environment = null)
+        IDictionary? environment = null,
+        IReadOnlyCollection<string>? ignoredKeys = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(baseDirectory);
@@ -127,7 +129,26 @@ public sealed class GameSettings
             ? new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase)
             : ReadJsonFile(userPath, warnings);
 
-        return new GameSettings(Combine(app, user, env, commandLine, explicitValues), userPath, warnings);
+        Dictionary<string, string?>[] layers = [app, user, env, commandLine, explicitValues];
+        if (ignoredKeys is not null) DropIgnored(layers, ignoredKeys, warnings);
+        return new GameSettings(Combine(layers), userPath, warnings);
+    }
+
+    private static void DropIgnored(Dictionary<string, string?>[] layers, IReadOnlyCollection<string> ignoredKeys, List<string> warnings)
+    {
+        foreach (string key in ignoredKeys)
+        {
+            bool found = false;
+            foreach (var layer in layers)
+            {
+                foreach (string present in layer.Keys.Where(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase)).ToList())
+                {
+                    layer.Remove(present);
+                    found = true;
+                }
+            }
+            if (found) warnings.Add($"{key} is a development setting: this build ignores it");
+        }
     }
 
     /// <summary>Settings made of exactly these values: no files, environment or command line (tests).</summary>
