@@ -162,6 +162,7 @@ public class AccountCertificationPanel : UIPanelBase
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (nameInput != null) nameInput.OnValueChanged.RemoveAllListeners();
         if (idNumberInput != null) idNumberInput.OnValueChanged.RemoveAllListeners();
         if (sureButton != null) sureButton.OnClick.RemoveAllListeners();

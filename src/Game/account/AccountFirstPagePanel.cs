@@ -108,7 +108,11 @@ public class AccountFirstPagePanel : UIPanelBase
         else opener.Open(url);
     }
 
-    protected override void OnDisable() => RemoveClickHandlers();
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RemoveClickHandlers();
+    }
 
     private void RemoveClickHandlers()
     {

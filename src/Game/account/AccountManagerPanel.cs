@@ -63,6 +63,7 @@ public class AccountManagerPanel : UIPanelBase
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         foreach (Button? b in new[] { switchAccountButton, certificationButton, passwordChangeButton, sureLoginButton, visitorUpgradeButton })
             if (b != null) b.OnClick.RemoveAllListeners();
     }

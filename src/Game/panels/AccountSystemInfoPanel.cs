@@ -32,9 +32,6 @@ public partial class AccountSystemInfoPanel : UIPanelBase
     private TextBlock? sureBtnText;
     private TextBlock? okBtnText;
     private TextBlock? noBtnText;
-    // Dims and blocks what lies beneath while the dialog shows, so its card never merges
-    // with a panel card under it; a scene object beside the dialog, not inside the window.
-    public GameObject? backdrop;
 
     // One delegate per button, so each showing holds exactly one handler per button.
     private Action? _onSure;
@@ -170,15 +167,9 @@ public partial class AccountSystemInfoPanel : UIPanelBase
 
     private void OnBtn_No() => Del_No?.Invoke();
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (backdrop != null) backdrop.SetActive(true);
-    }
-
     protected override void OnDisable()
     {
-        if (backdrop != null) backdrop.SetActive(false);
+        base.OnDisable();
         Del_Sure = null;
         Del_Ok = null;
         Del_No = null;

@@ -16,7 +16,11 @@ public class MaskLoadingPanel : UIPanelBase
         loadingCircle = circle == null ? null : circle.Transform;
     }
 
-    protected override void OnEnable() => RegisterItem();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RegisterItem();
+    }
 
     protected override void OnUpdate()
     {

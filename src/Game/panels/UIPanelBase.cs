@@ -18,6 +18,9 @@ public class UIPanelBase : Component
 
     private OpacityGroup? cachedCanvasGroup;
     public bool anim_PanelOpenAndClose;
+    // Dims and blocks what lies beneath while the panel shows, so its card never merges with
+    // a card under it: a scene object beside the panel (the panel itself is the window).
+    public GameObject? backdrop;
 
     // The open or close tween of this panel; a new Open or Close replaces it, so a Close
     // still shrinking cannot hide a panel that was opened again meanwhile.
@@ -26,6 +29,16 @@ public class UIPanelBase : Component
     public UIPanelBase()
     {
         anim_PanelOpenAndClose = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (backdrop != null) backdrop.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (backdrop != null) backdrop.SetActive(false);
     }
 
     public enum AnimType

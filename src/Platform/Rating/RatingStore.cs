@@ -57,7 +57,8 @@ public sealed class RatingStore
     public void Save(RatingRecord record)
     {
         if (Path is null) return;
-        string temp = Path + ".tmp";
+        // A name of its own per save: two games on one data folder must not write into each other's file.
+        string temp = $"{Path}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);

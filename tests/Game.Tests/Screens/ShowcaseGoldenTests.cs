@@ -48,6 +48,7 @@ public class ShowcaseGoldenTests
         log.AddSink(sink);
         var runtime = new Runtime(log) { Random = new Random(1) };
         string shot = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}.png");
+        string dataDir = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}");
         var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, Frames, shot) with
         {
             Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
@@ -57,6 +58,8 @@ public class ShowcaseGoldenTests
             ["Dev:Showcase"] = showcase,
             // The login page's notice links to the website; without it the links are plain text.
             ["Website:BaseAddress"] = "https://www.example.com",
+            // Never the player's own data folder; the rating file is written there.
+            ["Host:DataDir"] = dataDir,
         });
         GameBootstrap.Configure(runtime, settings, new SdlServices(host), AppContext.BaseDirectory);
         GameBootstrap.LoadFirstScene(runtime);
@@ -70,6 +73,7 @@ public class ShowcaseGoldenTests
         finally
         {
             File.Delete(shot);
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
             Singleton_Mono<PanelManager>.ResetClassState();
         }
     }

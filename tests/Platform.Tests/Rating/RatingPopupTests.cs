@@ -86,6 +86,20 @@ public class RatingPopupTests
     }
 
     [Fact]
+    public void TwoGamesSavingTheRecordAtOnceBothSucceed()
+    {
+        // Two copies of the game (or two test hosts) share one data folder.
+        using var f = new RatingFixture();
+        var stores = new[] { new RatingStore(f.FilePath, f.Log), new RatingStore(f.FilePath, f.Log) };
+        Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 4 },
+            i => stores[i % 2].Save(new RatingRecord { Launches = i }));
+
+        Assert.Equal(0, f.Sink.CountOf(LogLevel.Error));
+        Assert.InRange(stores[0].Load().Launches, 0, 399);
+        Assert.Equal([RatingStore.FileName], f.Files);
+    }
+
+    [Fact]
     public void TheButtonsAndEscapeCloseItAndItKeepsTheGameFromInputWhileShowing()
     {
         using var f = new RatingFixture();
