@@ -94,18 +94,23 @@ internal sealed partial class GameProcess : IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
-    /// <summary>Waits until a log line contains <paramref name="fragment"/>; fails the test on timeout or an early exit.</summary>
-    public void WaitForLine(string fragment, TimeSpan timeout)
+    /// <summary>
+    /// Waits until a log line from index <paramref name="after"/> on contains <paramref name="fragment"/>
+    /// and returns that line's index; fails the test on timeout or an early exit. Passing the index
+    /// of an earlier line waits for a later occurrence (a panel opening a second time).
+    /// </summary>
+    public int WaitForLine(string fragment, TimeSpan timeout, int after = 0)
     {
         var waited = Stopwatch.StartNew();
         lock (_lines)
         {
             while (true)
             {
-                if (_lines.Any(l => l.Contains(fragment, StringComparison.Ordinal))) return;
+                for (int i = after; i < _lines.Count; i++)
+                    if (_lines[i].Contains(fragment, StringComparison.Ordinal)) return i;
                 TimeSpan left = timeout - waited.Elapsed;
                 if (_exited || left <= TimeSpan.Zero)
-                    Assert.Fail($"no log line with \"{fragment}\" {(_exited ? "before the game exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
+                    Assert.Fail($"no log line with \"{fragment}\"{(after > 0 ? $" after line {after}" : "")} {(_exited ? "before the game exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
                 Monitor.Wait(_lines, left);
             }
         }
