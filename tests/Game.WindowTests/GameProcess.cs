@@ -8,7 +8,7 @@ namespace Tembrix.Game.WindowTests;
 /// process in a window on an X server, with its log lines collected as they arrive.
 /// Every run uses the software renderer and a 540x1170 device screen, so captures are comparable.
 /// </summary>
-internal sealed class GameProcess : IDisposable
+internal sealed partial class GameProcess : IDisposable
 {
     public const int ScreenWidth = 540;
     public const int ScreenHeight = 1170;
@@ -67,10 +67,10 @@ internal sealed class GameProcess : IDisposable
             info.ArgumentList.Add(s);
         foreach (string s in settings) info.ArgumentList.Add(s);
         info.Environment["DISPLAY"] = display;
-        foreach ((string key, string value) in environment) info.Environment[key] = value;
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
+        foreach (var (key, value) in environment) info.Environment[key] = value;
 
         Process process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
         var game = new GameProcess(process, screenshot);
@@ -94,37 +94,51 @@ internal sealed class GameProcess : IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
-    /// <summary>Waits until a log line contains <paramref name="fragment"/>; fails the test on timeout or an early exit.</summary>
-    public void WaitForLine(string fragment, TimeSpan timeout)
+    /// <summary>
+    /// Waits until a log line from index <paramref name="after"/> on contains <paramref name="fragment"/>
+    /// and returns that line's index; fails the test on timeout or an early exit. Passing the index
+    /// of an earlier line waits for a later occurrence (a panel opening a second time).
+    /// </summary>
+    public int WaitForLine(string fragment, TimeSpan timeout, int after = 0)
     {
         var waited = Stopwatch.StartNew();
         lock (_lines)
         {
             while (true)
             {
-                if (_lines.Any(l => l.Contains(fragment, StringComparison.Ordinal))) return;
+                for (int i = after; i < _lines.Count; i++)
+                    if (_lines[i].Contains(fragment, StringComparison.Ordinal)) return i;
                 TimeSpan left = timeout - waited.Elapsed;
                 if (_exited || left <= TimeSpan.Zero)
-                    Assert.Fail($"no log line with \"{fragment}\" {(_exited ? "before the game exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
+                    Assert.Fail($"no log line with \"{fragment}\"{(after > 0 ? $" after line {after}" : "")} {(_exited ? "before the game exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
                 Monitor.Wait(_lines, left);
             }
         }
     }
 
     /// <summary>Waits for the program to stop by itself, then loads the screenshot it wrote.</summary>
-    public GameRunResult Finish()
+    /// <param name="describeStuck">What to add to the failure when the program does not stop (taken before it is killed).</param>
+    public GameRunResult Finish(Func<string>? describeStuck = null)
     {
         if (!_process.WaitForExit(RunTimeout))
         {
+            string more = describeStuck?.Invoke() ?? "";
             _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
-            Assert.Fail($"the game did not stop within {RunTimeout.TotalSeconds:F0} s; log:\n{Transcript()}");
+            Assert.Fail($"the game did not stop within {RunTimeout.TotalSeconds:F0} s; {more}log:\n{Transcript()}");
         }
         _process.WaitForExit(); // drains the output readers
         int code = _process.ExitCode;
         Assert.True(code == 0, $"the game exited with {code}; log:\n{Transcript()}");
         Assert.True(File.Exists(ScreenshotPath), $"the game wrote no screenshot to {ScreenshotPath}; log:\n{Transcript()}");
         return new GameRunResult(code, PngCodec.Load(ScreenshotPath), Lines);
+    }
+
+    /// <summary>Asks the program to quit as a desktop session would (SIGTERM), then finishes as <see cref="Finish"/>.</summary>
+    public GameRunResult Stop()
+    {
+        if (!_process.HasExited) Assert.Equal(0, Posix.Kill(_process.Id, 15));
+        return Finish();
     }
 
     public string Transcript() => string.Join('\n', Lines);
@@ -154,5 +168,11 @@ internal sealed class GameProcess : IDisposable
             // Never started or already reaped.
         }
         _process.Dispose();
+    }
+
+    private static partial class Posix
+    {
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+        public static partial int Kill(int pid, int signal);
     }
 }

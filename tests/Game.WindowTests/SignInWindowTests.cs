@@ -38,8 +38,11 @@ public class SignInWindowTests(XServerFixture x)
             xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
         }
 
+        int agreedAt = game.Lines.Count;
         Click(layout.Agree);
-        Thread.Sleep(1500); // the consent panel fades, the login page grows
+        // Clicks wait for the game's own word, not for real time: under load its frames fall behind the clock.
+        game.WaitForLine("panel 'AccountFirstPagePanel' opened", Timeout, agreedAt);
+        game.WaitForLine("consent confirmation closed", Timeout, agreedAt);
         Click(layout.Toggle);
         Click(layout.TapTap);
 
@@ -47,8 +50,8 @@ public class SignInWindowTests(XServerFixture x)
         ClickBox(xdo, signIn, SignInForm.FieldBox);
         xdo.Type(AccountName);
         ClickBox(xdo, signIn, SignInForm.AuthoriseBox);
-        game.WaitForLine("native login replied with a login id", Timeout);
-        Thread.Sleep(1200); // the page closes, the certification panel grows
+        int replied = game.WaitForLine("native login replied with a login id", Timeout);
+        game.WaitForLine("panel 'AccountCertificationPanel' opened", Timeout, replied);
 
         Click(layout.NameField);
         // Without a window manager nobody hands the keyboard back to the game window.
@@ -60,21 +63,42 @@ public class SignInWindowTests(XServerFixture x)
         Click(layout.NumberField);
         xdo.Type(IdNumber);
         Click(layout.Submit);
-        game.WaitForLine("实名认证", Timeout);
+        int certified = game.WaitForLine("实名认证", Timeout);
         Assert.DoesNotContain(game.Lines, l => l.Contains("实名认证未通过", StringComparison.Ordinal));
-        Thread.Sleep(1500); // 0.3 s to the gate, then the returning player's page grows
+        // 0.3 s to the gate, then the returning player's page grows.
+        game.WaitForLine("panel 'AccountFirstPagePanel' opened", Timeout, certified);
 
         Click(layout.SignIn);
         game.WaitForLine("scene 'NoticNote' loaded", Timeout);
-        Thread.Sleep(1500); // preferences are saved a second after the last change
 
-        var prefs = new FilePreferences(FilePreferences.DefaultPath(Path.Combine(dir.Path, "data")), new GameLog());
+        FilePreferences prefs = SavedPreferences(Path.Combine(dir.Path, "data"), p => p.GetInt("Tembrix_real_age") != 0);
         Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString("PlayerNameOk"));
         Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
         Assert.Equal(IdNumber, prefs.GetString("Tembrix_real_IDnumber"));
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Lines, l => l.Contains(AccountName, StringComparison.Ordinal));
+    }
+
+    // Preferences are saved a second of game time after the last change, which under load is
+    // longer than a second of real time; wait for the file to hold the certification.
+    private static FilePreferences SavedPreferences(string dataDir, Func<FilePreferences, bool> complete)
+    {
+        string path = FilePreferences.DefaultPath(dataDir);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            if (File.Exists(path))
+            {
+                var prefs = new FilePreferences(path, new GameLog());
+                if (complete(prefs) || waited.Elapsed > Timeout) return prefs;
+            }
+            else if (waited.Elapsed > Timeout)
+            {
+                Assert.Fail($"the game saved no preferences to {path} within {Timeout.TotalSeconds:F0} s");
+            }
+            Thread.Sleep(100);
+        }
     }
 
     private static void ClickBox(Xdo xdo, string window, Tembrix.Platform.Ui.RectF box) =>

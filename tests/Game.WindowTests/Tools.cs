@@ -5,7 +5,7 @@ namespace Tembrix.Game.WindowTests;
 /// <summary>External programs the window tests drive.</summary>
 internal static class Tools
 {
-    public const string DebianPackages = "xvfb xauth xdotool openbox libgl1-mesa-dri libegl1 libgl1 libgles2";
+    public const string DebianPackages = "xvfb xauth xdotool x11-xserver-utils openbox libgl1-mesa-dri libegl1 libgl1 libgles2";
 
     public static string InstallHint =>
         $"apt-get install -y --no-install-recommends {DebianPackages}";

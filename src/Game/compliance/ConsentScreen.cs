@@ -46,6 +46,7 @@ public sealed class ConsentScreen : Component
             {
                 confirmation.SetActive(false);
                 group.Alpha = 1f;
+                Runtime.Log.Info("consent confirmation closed");
             })
             .Play(this);
     }

@@ -108,7 +108,8 @@ public class UIPanelBase : Component
             _panelTween?.Kill();
             Transform.LocalScale = StartScale;
             Vector3 end = name == LoginPageName ? Vector3.One : new Vector3(1.2f, 1.2f, 1.2f);
-            _panelTween = Transform.TweenScale(end, PanelAnimSeconds);
+            // The line tells a watcher (a window test, a player's log) when the panel takes clicks where it is drawn.
+            _panelTween = Transform.TweenScale(end, PanelAnimSeconds).OnComplete(() => Runtime.Log.Info($"panel '{name}' opened"));
         }
         RegisterItem();
         InitSelf(args);

@@ -1,13 +1,14 @@
 using SDL;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
-using Tembrix.Platform.Rendering;
-using Tembrix.Platform.Text;
-using Tembrix.Platform.Ui;
 using Tembrix.Platform.Input;
+using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Tests.Surfaces;
+using Tembrix.Platform.Text;
+using Tembrix.Platform.Ui;
 using static SDL.SDL3;
 using static Tembrix.Platform.Tests.Sdl.SdlEvents;
 
@@ -66,7 +67,7 @@ public unsafe class HostSurfaceSdlTests
     {
         var runtime = new Runtime();
         using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 2 });
-        new SdlServices(host).Register(runtime);
+        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         var label = new HostText { Text = "账号登录", Size = 48, Color = new Color(1, 1, 1, 1), Alignment = TextAnchor.MiddleCenter };
         var content = new ScriptedSurface { Fill = new RectF(0, 0, 400, 40), Label = label, LabelBox = new RectF(0, 100, 400, 100) };
         var window = (SdlWindow)host.Windows.Open(new HostWindowOptions { Title = "登录", Width = 400, Height = 300, Background = new Color(0, 0, 1, 1) }, content);
@@ -92,7 +93,7 @@ public unsafe class HostSurfaceSdlTests
         var runtime = new Runtime();
         // The 1000 x 1170 window shows the screen at half size behind 230-point bars.
         using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
-        new SdlServices(host).Register(runtime);
+        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         runtime.Services.Get<IHostOverlay>().Show(new ScriptedSurface { Fill = new RectF(0, 0, 540, 1170) });
         Texture? window = null, capture = null;
         host.Run(new FrameHook(runtime, () =>

@@ -1,6 +1,7 @@
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Tests.Services;
 
 namespace Tembrix.Platform.Tests.Sdl;
 
@@ -12,7 +13,7 @@ public class SdlServicesTests
     {
         var runtime = new Runtime();
         using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
-        new SdlServices(host).Register(runtime);
+        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         ServiceRegistry services = runtime.Services;
         Texture? shot = null;
 

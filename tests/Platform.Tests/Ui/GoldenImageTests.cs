@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Ui;
 
 namespace Tembrix.Platform.Tests.Ui;
@@ -28,7 +29,7 @@ public class GoldenImageTests
         UiSystem.Install(runtime);
         string shot = Path.Combine(Path.GetTempPath(), $"toolkit-{Guid.NewGuid():N}.png");
         var host = new SdlHost(SdlHostOptions.Offscreen((int)ToolkitScene.Screen.X, (int)ToolkitScene.Screen.Y, 3, shot));
-        new SdlServices(host).Register(runtime);
+        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         InputField field = ToolkitScene.Build();
         field.ActivateInputField();
         try

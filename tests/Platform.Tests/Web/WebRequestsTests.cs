@@ -65,7 +65,10 @@ public sealed class WebRequestsTests : IDisposable
             _ => server.Url("/holiday?sign=ABCDEF"),
         };
 
-        WebRequest r = Finish(_web.Get(url, timeoutSeconds: 0.3f, maxBodyBytes: 4096));
+        // Only the silent server is meant to run out of time; the others get a limit a loaded
+        // machine cannot reach, so a slow answer never passes for a time-out.
+        float timeout = script == Script.Silent ? 0.3f : 10f;
+        WebRequest r = Finish(_web.Get(url, timeoutSeconds: timeout, maxBodyBytes: 4096));
 
         Assert.Equal(expected, r.Status);
         Assert.Equal(code, r.StatusCode);

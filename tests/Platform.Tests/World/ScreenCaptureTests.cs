@@ -3,6 +3,7 @@ using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Tests.Ui;
 using Tembrix.Platform.Ui;
 using Tembrix.Platform.World;
@@ -20,7 +21,7 @@ public class ScreenCaptureTests
         var runtime = new Runtime();
         UiSystem.Install(runtime);
         using var host = new SdlHost(SdlHostOptions.Offscreen(540, 1170, 3, null));
-        new SdlServices(host).Register(runtime);
+        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         WorldGoldenTests.BuildStage();
         ToolkitScene.Build();
         // Let the world show through around the panel.

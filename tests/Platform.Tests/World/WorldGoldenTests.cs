@@ -4,6 +4,7 @@ using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.World;
 
 namespace Tembrix.Platform.Tests.World;
@@ -78,7 +79,7 @@ public class WorldGoldenTests
         var runtime = new Runtime();
         string shot = Path.Combine(Path.GetTempPath(), $"world-{Guid.NewGuid():N}.png");
         var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, frames, shot));
-        new SdlServices(host).Register(runtime);
+        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         build(runtime);
         try
         {

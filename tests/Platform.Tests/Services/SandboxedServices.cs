@@ -1,0 +1,20 @@
+using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Services;
+
+namespace Tembrix.Platform.Tests.Services;
+
+internal static class SandboxedServices
+{
+    /// <summary>
+    /// Registers the desktop services with a data folder of the test's own: the default one is
+    /// the player's, where the rating popup writes its file at start, and test processes running
+    /// side by side would collide on it.
+    /// </summary>
+    public static TempFolder RegisterSandboxed(this SdlServices services, Runtime runtime)
+    {
+        var data = new TempFolder();
+        services.Register(runtime, GameSettings.FromValues(new Dictionary<string, string?> { [GameSettings.DataDirKey] = data.Path }));
+        return data;
+    }
+}

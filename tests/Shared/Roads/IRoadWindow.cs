@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Tembrix.Tests.Shared.Roads;
+
+/// <summary>
+/// The real program's window that a road also plays, step for step with the headless game:
+/// the same clicks (at the device-screen points the headless game found), the same typing.
+/// </summary>
+internal interface IRoadWindow
+{
+    /// <summary>A click at a device-screen point of the game window.</summary>
+    void Click(Vector2 device);
+
+    /// <summary>Text typed into the game window's focused field.</summary>
+    void Type(string text);
+
+    /// <summary>An account name typed into the sign-in window, then its Authorise button.</summary>
+    void SignIn(string accountName);
+
+    /// <summary>Lets the real game run on for about this long (animations, delays).</summary>
+    void Wait(double seconds);
+
+    /// <summary>Waits until the real game has logged a line containing <paramref name="fragment"/>.</summary>
+    void WaitForLine(string fragment, double maxSeconds);
+}
