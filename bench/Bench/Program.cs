@@ -6,12 +6,13 @@ using Tembrix.Bench.Harness;
 using Tembrix.Bench.Idle;
 using Tembrix.Bench.Media;
 using Tembrix.Bench.Objects;
+using Tembrix.Bench.Peers;
 using Tembrix.Bench.Startup;
 using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
 {
@@ -41,6 +42,7 @@ foreach (string scenario in scenarios)
         case "startup": StartupScenario.Run(output); break;
         case "launch": LaunchScenario.Run(output); break;
         case "web": WebScenario.Run(output); break;
+        case "peer": PeerScenario.Run(output); break;
         case "world": WorldScenario.Run(output); break;
         case "idle": IdleScenario.Run(output); break;
         case "paste": PasteScenario.Run(output); break;
@@ -59,9 +61,10 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--screenshot=PNG]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to first frame.");
+    Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving and at rest.");
     Console.Error.WriteLine("  --screenshot: 'ui' writes the last frame of its software run there.");
     Console.Error.WriteLine("  --game-root: the checkout whose src/Game 'startup' builds and runs (default: this one).");
     return 2;

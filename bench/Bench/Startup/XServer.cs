@@ -15,7 +15,7 @@ internal sealed class XServer : IDisposable
 
     public string Display { get; }
 
-    public static XServer? TryStart(TextWriter output)
+    public static XServer? TryStart(TextWriter output, string screen = "1280x720x24")
     {
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb is null)
@@ -25,7 +25,7 @@ internal sealed class XServer : IDisposable
         }
         int n = Enumerable.Range(90, 100).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (string a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         Process p = Process.Start(info)!;
         p.BeginErrorReadLine();
         p.BeginOutputReadLine();

@@ -28,9 +28,11 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(host);
         string root = contentRoot ?? ContentRoot;
+        var assets = new AssetStore(Path.Combine(root, "assets")) { Log = runtime.Log };
+        // The first scene's pictures decode while the host's services start.
+        assets.Prefetch(FirstSceneImages.In(Path.Combine(root, "scenes"), settings.Get(StartSceneKey) ?? FirstScene));
         host.Register(runtime, settings);
         runtime.Services.Register(settings);
-        var assets = new AssetStore(Path.Combine(root, "assets")) { Log = runtime.Log };
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
         NativeLoginSetup.Install(runtime);
@@ -51,6 +53,8 @@ public static class GameBootstrap
         SceneLoadOperation op = runtime.Scenes.LoadScene(runtime.Services.TryGet<GameSettings>()?.Get(StartSceneKey) ?? FirstScene);
         if (!string.IsNullOrWhiteSpace(runtime.Services.TryGet<GameSettings>()?.Get(PanelShowcase.SettingKey)))
             op.Completed += loaded => AddShowcase(runtime, loaded);
+        if (BenchProbe.IsWanted(runtime.Services.TryGet<GameSettings>()))
+            op.Completed += loaded => { if (loaded.Scene is not null) runtime.FindObject("GameRoot")?.AddComponent<BenchProbe>(); };
         return op;
     }
 

@@ -15,6 +15,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Vector4), Sprite> _sprites = new();
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(int Width, int Height, byte[] Pixels)>> _decoding = new(StringComparer.Ordinal);
 
     /// <summary>Creates a store over <paramref name="root"/>.</summary>
     public AssetStore(string root) => Root = Path.GetFullPath(root);
@@ -51,13 +52,54 @@ public sealed class AssetStore
         }
     }
 
-    /// <summary>Loads (once) a PNG or JPEG texture.</summary>
+    /// <summary>Loads (once) a PNG or JPEG texture; one that <see cref="Prefetch"/> started is taken from its decoding.</summary>
     public Texture LoadTexture(string relativePath)
     {
         if (_textures.TryGetValue(relativePath, out Texture? t) && !t.Released) return t;
-        t = PngCodec.Load(FullPath(relativePath));
+        t = TakeDecoded(relativePath) ?? PngCodec.Load(FullPath(relativePath));
         _textures[relativePath] = t;
         return t;
+    }
+
+    /// <summary>
+    /// Starts reading and decoding these images on worker threads, so that the first scene does
+    /// not wait for its large pictures while the window and the services are made. Paths that
+    /// leave the folder, are missing or are loaded already are skipped; a file that turns out
+    /// broken is read again, and fails as usual, when it is asked for.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> relativePaths)
+    {
+        ArgumentNullException.ThrowIfNull(relativePaths);
+        foreach (string path in relativePaths)
+        {
+            if (_decoding.ContainsKey(path) || _textures.ContainsKey(path)) continue;
+            string full;
+            try
+            {
+                full = FullPath(path);
+            }
+            catch (ArgumentException)
+            {
+                continue;
+            }
+            if (!File.Exists(full)) continue;
+            string name = Path.GetFileName(full);
+            _decoding[path] = Task.Run(() => PngCodec.Decode(File.ReadAllBytes(full), name));
+        }
+    }
+
+    private Texture? TakeDecoded(string relativePath)
+    {
+        if (!_decoding.Remove(relativePath, out var decoding)) return null;
+        try
+        {
+            (int width, int height, byte[] pixels) = decoding.GetAwaiter().GetResult();
+            return new Texture(Path.GetFileName(FullPath(relativePath)), width, height, pixels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null; // the plain load reports it
+        }
     }
 
     /// <summary>Loads (once) a sprite over a whole image with a nine-slice border (left, bottom, right, top).</summary>

@@ -14,6 +14,17 @@ public static class PngCodec
     /// <exception cref="InvalidDataException">The bytes are not an image the decoder reads.</exception>
     public static Texture Load(byte[] data, string name)
     {
+        (int width, int height, byte[] pixels) = Decode(data, name);
+        return new Texture(name, width, height, pixels);
+    }
+
+    /// <summary>
+    /// Decodes an image held in memory into straight RGBA pixels without making a texture, so it
+    /// may run on any thread; <paramref name="name"/> only names the image in the error.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not an image the decoder reads.</exception>
+    public static (int Width, int Height, byte[] Pixels) Decode(byte[] data, string name)
+    {
         ArgumentNullException.ThrowIfNull(data);
         ImageResult image;
         try
@@ -25,7 +36,7 @@ public static class PngCodec
             // The decoder throws plain exceptions with its own reason text; keep it and say which image.
             throw new InvalidDataException($"cannot decode image '{name}': {e.Message}", e);
         }
-        return new Texture(name, image.Width, image.Height, image.Data);
+        return (image.Width, image.Height, image.Data);
     }
 
     /// <summary>Encodes the texture's pixels as a PNG file image (RGB or RGBA, as the texture is).</summary>
