@@ -1,3 +1,4 @@
+using Tembrix.Tests.Shared.Roads;
 using System.Security.Cryptography;
 using System.Text;
 using System.Web;

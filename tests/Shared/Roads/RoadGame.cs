@@ -26,7 +26,7 @@ internal sealed class RoadGame : IDisposable
     public const int ScreenHeight = 1170;
 
     private readonly IRoadWindow? _window;
-    private readonly RecordedWebRequests _web;
+    private readonly RecordingWebRequests _web;
     private bool _shutDown;
 
     public RoadGame(IReadOnlyDictionary<string, string?> settings, string dataDir, IRoadWindow? window = null)
@@ -43,7 +43,7 @@ internal sealed class RoadGame : IDisposable
         // The desktop's sign-in window in place of the scripted reply, so the name is typed as on the desktop.
         Runtime.Services.Register<ISignInPrompt>(new WindowSignInPrompt(Runtime));
         NativeLoginSetup.Install(Runtime);
-        Runtime.Services.Register<IWebRequests>(_web = new RecordedWebRequests(Runtime.Services.Get<IWebRequests>()));
+        Runtime.Services.Register<IWebRequests>(_web = new RecordingWebRequests(Runtime.Services.Get<IWebRequests>()));
         GameBootstrap.LoadFirstScene(Runtime);
     }
 
@@ -156,18 +156,6 @@ internal sealed class RoadGame : IDisposable
             Host.StepUntil(() => request.IsDone, 1, "the reply on the main thread");
         }
         Host.Step();
-    }
-
-    private sealed class RecordedWebRequests(IWebRequests real) : IWebRequests
-    {
-        public List<WebRequest> Requests { get; } = [];
-
-        public WebRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null)
-        {
-            WebRequest request = real.Get(url, timeoutSeconds, maxBodyBytes);
-            Requests.Add(request);
-            return request;
-        }
     }
 
     /// <summary>Stops the game as a quit does (preferences written), once.</summary>

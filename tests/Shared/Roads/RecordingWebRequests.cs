@@ -1,6 +1,6 @@
 using Tembrix.Platform.Web;
 
-namespace Tembrix.Game.Tests.Compliance;
+namespace Tembrix.Tests.Shared.Roads;
 
 /// <summary>The game's real web requests, with each request kept so a test can wait for its transfer.</summary>
 internal sealed class RecordingWebRequests(IWebRequests real) : IWebRequests
