@@ -15,6 +15,7 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     public const int RefreshSeconds = 5;
 
     private readonly GameLog? _log;
+    private readonly Func<IEnumerable<NetworkLink>> _readInterfaces;
     private readonly Timer _timer;
     private readonly NetworkAddressChangedEventHandler _onChange;
     private int _reachability;
@@ -22,9 +23,13 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     private bool _reportedFailure;
 
     /// <summary>Reads the interfaces once now, then keeps refreshing in the background.</summary>
-    public InterfaceNetworkStatus(GameLog? log = null)
+    public InterfaceNetworkStatus(GameLog? log = null) : this(log, ReadInterfaces) { }
+
+    /// <summary>Tests give the interface reader.</summary>
+    internal InterfaceNetworkStatus(GameLog? log, Func<IEnumerable<NetworkLink>> readInterfaces)
     {
         _log = log;
+        _readInterfaces = readInterfaces;
         Refresh();
         _onChange = (_, _) => RefreshInBackground();
         NetworkChange.NetworkAddressChanged += _onChange;
@@ -41,9 +46,10 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
         if (Interlocked.Exchange(ref _refreshing, 1) == 1) return;
         try
         {
-            Volatile.Write(ref _reachability, (int)Classify(ReadInterfaces()));
+            Volatile.Write(ref _reachability, (int)Classify(_readInterfaces()));
         }
-        catch (NetworkInformationException e)
+        // This runs on timer and pool threads, where anything uncaught would end the game.
+        catch (Exception e)
         {
             // Without interface information the safe answer is the one the offline alert shows.
             Volatile.Write(ref _reachability, (int)NetworkReachability.NotReachable);
