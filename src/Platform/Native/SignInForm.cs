@@ -46,10 +46,10 @@ public sealed class SignInForm : IHostSurface
     /// <summary>The window's background, the game's night sky.</summary>
     public static readonly Color Backdrop = new(0.09f, 0.06f, 0.2f, 1f);
     private static readonly Color Card = new(1f, 1f, 1f, 1f);
-    private static readonly Color Ink = new(0.118f, 0.129f, 0.259f, 1f);
-    private static readonly Color Muted = new(0.42f, 0.4f, 0.5f, 1f);
+    private static readonly Color Ink = HostPalette.Ink;
+    private static readonly Color Muted = HostPalette.Muted;
     private static readonly Color Faint = new(0.627f, 0.647f, 0.745f, 1f);
-    private static readonly Color Accent = new(0.424f, 0.361f, 1f, 1f);
+    private static readonly Color Accent = HostPalette.Accent;
     private static readonly Color Dark = new(0.18f, 0.165f, 0.31f, 1f);
     private static readonly Color Warning = new(0.898f, 0.282f, 0.302f, 1f);
 

@@ -12,9 +12,9 @@ public sealed partial class RatingPopup
 {
     private const float CardWidth = 880, CardHeight = 1010, Radius = 44;
 
-    private static readonly Color Ink = new(0.118f, 0.129f, 0.259f);
-    private static readonly Color Muted = new(0.42f, 0.4f, 0.5f);
-    private static readonly Color Accent = new(0.424f, 0.361f, 1f);
+    private static readonly Color Ink = HostPalette.Ink;
+    private static readonly Color Muted = HostPalette.Muted;
+    private static readonly Color Accent = HostPalette.Accent;
     private static readonly Color Secondary = new(0.93f, 0.92f, 0.98f);
     private static readonly Color Gold = new(1f, 0.76f, 0.2f);
     private static readonly Color StarOff = new(0.85f, 0.84f, 0.92f);
