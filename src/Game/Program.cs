@@ -30,6 +30,8 @@ using SdlHost? host = SdlHost.TryOpen(new SdlHostOptions
     TargetFrameRate = settings.GetInt("Host:FrameRate", 60, 0, 1000),
     // Scripted runs step a fixed delta so that what they capture does not depend on the machine.
     FixedDeltaSeconds = stopAfter > 0 ? 1f / 60f : null,
+    // What start-up time is measured to (the bench waits for this line).
+    FirstFramePresented = () => log.Info(GameBootstrap.FirstFramePresentedLine),
     Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
 }, out string? failure);
 if (host is null)

@@ -17,6 +17,9 @@ public static class GameBootstrap
 {
     public const string FirstScene = "SignAndRealName";
 
+    /// <summary>Logged once when the window first shows a frame: the end of start-up as a player sees it.</summary>
+    public const string FirstFramePresentedLine = "first frame presented";
+
     /// <summary>The folder with the game's files (scenes, assets), next to the program.</summary>
     public static string ContentRoot => AppContext.BaseDirectory;
 
