@@ -12,15 +12,13 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Smallest side worth restoring; anything smaller is a broken or hostile file.</summary>
     public const int MinimumSide = 100;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     /// <summary>The placement in <paramref name="path"/>, or null (missing, unreadable, not a placement).</summary>
     public static WindowPlacement? Load(string path, Action<string, bool> log)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            return JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            return JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -36,7 +34,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
