@@ -4,6 +4,8 @@ using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
 
 var settings = GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
+// Workers decode and parse the first scene while the window opens.
+GamePreparation prepared = GameBootstrap.Prepare(settings);
 var log = new GameLog();
 log.AddSink(new ConsoleLogSink());
 using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);
@@ -41,7 +43,7 @@ if (host is null)
     return 1;
 }
 
-GameBootstrap.Configure(runtime, settings, new SdlServices(host));
+GameBootstrap.Configure(runtime, settings, new SdlServices(host), prepared);
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
 return host.Run(runtime);
