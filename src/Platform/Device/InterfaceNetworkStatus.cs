@@ -23,6 +23,9 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     private int _reachability;
     private int _refreshing;
     private bool _reportedFailure;
+    private readonly object _watchLock = new();
+    private bool _watching;
+    private bool _disposed;
 
     /// <summary>Starts reading the interfaces, then keeps refreshing in the background.</summary>
     public InterfaceNetworkStatus(GameLog? log = null) : this(log, ReadInterfaces) { }
@@ -32,14 +35,14 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     {
         _log = log;
         _readInterfaces = readInterfaces;
+        _onChange = (_, _) => RefreshInBackground();
         ThreadPool.QueueUserWorkItem(static self =>
         {
             // Not through the guard of Refresh: an address change may start one first, and this one must have read.
             self.Read();
             self._firstRead.Set();
+            self.WatchAddressChanges();
         }, this, preferLocal: false);
-        _onChange = (_, _) => RefreshInBackground();
-        NetworkChange.NetworkAddressChanged += _onChange;
         _timer = new Timer(_ => Refresh(), null, TimeSpan.FromSeconds(RefreshSeconds), TimeSpan.FromSeconds(RefreshSeconds));
     }
 
@@ -51,6 +54,25 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
             // Never the default before the first read: "not reachable" would put up the offline alert.
             if (!_firstRead.IsSet) _firstRead.Wait();
             return (NetworkReachability)Volatile.Read(ref _reachability);
+        }
+    }
+
+    // Also on the worker: watching opens a socket and a thread of its own, some ms of start-up.
+    private void WatchAddressChanges()
+    {
+        lock (_watchLock)
+        {
+            if (_disposed) return;
+            try
+            {
+                NetworkChange.NetworkAddressChanged += _onChange;
+                _watching = true;
+            }
+            // On a pool thread nothing may escape; the timer still refreshes every few seconds.
+            catch (Exception e)
+            {
+                _log?.Warning($"network address changes cannot be watched ({e.Message}); the reachability is read every {RefreshSeconds} s");
+            }
         }
     }
 
@@ -125,7 +147,12 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     /// <summary>Stops the background refresh.</summary>
     public void Dispose()
     {
-        NetworkChange.NetworkAddressChanged -= _onChange;
+        lock (_watchLock)
+        {
+            _disposed = true;
+            if (_watching) NetworkChange.NetworkAddressChanged -= _onChange;
+            _watching = false;
+        }
         _timer.Dispose();
     }
 }
