@@ -192,14 +192,14 @@ public class HolidayClientTests
     public async Task TheStandInServiceAcceptsTheGamesSignatureAndRefusesAnotherSecret()
     {
         var calendar = new HolidayCalendar([new DateOnly(2026, 12, 29)], []);
-        await using var right = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, TimeSpan.FromHours(8), quiet: true));
+        await using var right = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
         using (var run = new Run(right.BaseAddress))
         {
             Assert.True(run.AnswerArrived());
             Assert.Contains(run.Game.Log.Lines, l => l.Message.Contains("\"date\":\"2026-12-29\",\"status\":\"2\""));
         }
 
-        await using var other = LoopbackServer.Started(HolidayServer.Build(calendar, new string('Z', 30), 0, TimeSpan.FromHours(8), quiet: true));
+        await using var other = LoopbackServer.Started(HolidayServer.Build(calendar, new string('Z', 30), 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
         using (var run = new Run(other.BaseAddress, preset: true))
         {
             Assert.False(run.AnswerArrived());
@@ -211,7 +211,7 @@ public class HolidayClientTests
     public async Task TheSecretAndTheSignedTextReachNoLogLineAndNoFile()
     {
         var calendar = new HolidayCalendar([], []);
-        await using var server = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, TimeSpan.FromHours(8), quiet: true));
+        await using var server = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
         string dir = Path.Combine(Path.GetTempPath(), "tembrix-secret-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
