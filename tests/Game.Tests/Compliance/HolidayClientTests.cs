@@ -40,7 +40,7 @@ public class HolidayClientTests
 
         public bool AnswerArrived()
         {
-            WebRequest request = Assert.Single(Web.Requests);
+            WebGetRequest request = Assert.Single(Web.Requests);
             Assert.True(request.Transferred.Wait(TimeSpan.FromSeconds(10)), "the transfer did not end");
             Game.StepUntil(() => request.IsDone, 1, "the reply on the main thread");
             Game.Step(1);
@@ -223,7 +223,7 @@ public class HolidayClientTests
                 run.Game.Runtime.Preferences = new FilePreferences(Path.Combine(dir, "prefs.json"), run.Game.Runtime.Log);
                 run.Game.Gate().CheckIsHoliday();
                 Assert.Equal(2, run.Web.Requests.Count);
-                foreach (WebRequest r in run.Web.Requests) await r.Transferred.WaitAsync(TimeSpan.FromSeconds(10));
+                foreach (WebGetRequest r in run.Web.Requests) await r.Transferred.WaitAsync(TimeSpan.FromSeconds(10));
                 run.Game.Step(2);
                 run.Game.Runtime.Preferences.Save();
                 Assert.Contains(run.Game.Log.Lines, l => l.Message.StartsWith("GetMd5:"));
