@@ -7,7 +7,9 @@ var settings = GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: D
 // Workers decode and parse the first scene while the window opens.
 GamePreparation prepared = GameBootstrap.Prepare(settings);
 var log = new GameLog();
-log.AddSink(new ConsoleLogSink());
+// Disposed last, after the file: each writes the counts of repeats still being folded.
+using var console = new ConsoleLogSink();
+log.AddSink(console);
 using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);
 settings.ReportWarningsTo(log);
 
