@@ -29,8 +29,12 @@ public sealed class HostCanvas
     /// <summary>Clip rectangle for the calls that follow; null draws everywhere.</summary>
     public RectI? Clip { get; set; }
 
-    internal void Begin(int width, int height, Color background)
+    /// <summary>Pixels the host draws per canvas pixel this frame; text drawn here is rasterised at it.</summary>
+    public float TextScale { get; private set; } = 1f;
+
+    internal void Begin(int width, int height, Color background, float textScale = 1f)
     {
+        TextScale = textScale;
         DrawList.Clear();
         DrawList.Background = background;
         Width = width;
@@ -53,6 +57,7 @@ public sealed class HostCanvas
     public void DrawText(HostText text, RectF box)
     {
         ArgumentNullException.ThrowIfNull(text);
+        text.RasterScale = TextScale;
         text.Layout(box);
         ReadOnlySpan<TextVertex> v = text.Vertices;
         for (int q = 0; q + 3 < v.Length; q += 4)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Text;
 
@@ -136,7 +137,12 @@ public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
         TruncateVertical = Truncate,
         LineSpacing = LineSpacing,
         RichText = RichText,
+        RasterScale = DrawScale(),
     };
+
+    // Canvas units stay as they are; only the glyph bitmaps follow the size the screen is drawn at.
+    private float DrawScale() =>
+        Created && !IsDestroyed && Runtime.Services.TryGet<IDisplay>() is { } display ? display.DrawScale : 1f;
 
     /// <summary>Lays the text out now if its text, style or rectangle changed.</summary>
     public void RebuildLayout() => EnsureLayout();
