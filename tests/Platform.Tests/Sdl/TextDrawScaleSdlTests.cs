@@ -18,7 +18,10 @@ namespace Tembrix.Platform.Tests.Sdl;
 [Collection(SdlCollection.Name)]
 public class TextDrawScaleSdlTests
 {
-    private sealed record Run(float DrawScale, float RasterScale, (int, int) Target, List<(float Texels, float Drawn)> Glyphs,
+    // A glyph as the window draws it: its corner and size in window pixels, and its size in texels.
+    private sealed record DrawnGlyph(float Left, float Top, float Width, float Height, float TexelsWide, float TexelsHigh);
+
+    private sealed record Run(float DrawScale, float RasterScale, (int, int) Target, List<DrawnGlyph> Glyphs,
         Texture Capture, Texture WindowBefore, Texture WindowAfter);
 
     private static Run RunLabel(int windowWidth, int windowHeight)
@@ -32,13 +35,14 @@ public class TextDrawScaleSdlTests
         root.AddComponent<Image>().Color = new Color(0.1f, 0.2f, 0.4f);
         GameObject go = GameObject.CreateUi("Label", root.Transform);
         go.RectTransform!.SizeDelta = new Vector2(900, 300);
+        go.RectTransform.AnchoredPosition = new Vector2(0.3f, 17.7f); // off the pixel grid
         TextBlock label = go.AddComponent<TextBlock>();
         label.Text = "账号登录 Sign in";
         label.FontSize = 90;
         label.Alignment = TextAnchor.MiddleCenter;
 
         float drawScale = 0, rasterScale = 0;
-        var glyphs = new List<(float, float)>();
+        var glyphs = new List<DrawnGlyph>();
         Texture? capture = null, before = null, after = null;
         int frame = 0;
         host.Run(new FrameHook(runtime, () =>
@@ -47,11 +51,7 @@ public class TextDrawScaleSdlTests
             {
                 drawScale = host.Display.DrawScale;
                 rasterScale = label.TextLayout.Style.RasterScale;
-                float toTarget = (float)host.TargetSize.Width / host.Display.DisplayWidth;
-                ReadOnlySpan<TextVertex> v = label.Vertices;
-                for (int q = 0; q < v.Length; q += 4)
-                    if (v[q].Page is { } page)
-                        glyphs.Add(((v[q + 1].Uv.X - v[q].Uv.X) * page.Width, (v[q + 1].Position.X - v[q].Position.X) * toTarget));
+                glyphs.AddRange(GlyphsDrawn(runtime.DrawList, (float)host.TargetSize.Width / host.Display.DisplayWidth));
                 before = host.ReadWindowPixels();
                 capture = host.CaptureScreen();
                 Assert.Equal(drawScale, host.Display.DrawScale); // the window's scale is back
@@ -65,6 +65,33 @@ public class TextDrawScaleSdlTests
         return new Run(drawScale, rasterScale, host.TargetSize, glyphs, capture!, before!, after!);
     }
 
+    // Each bitmap lands texel on pixel: on whole window pixels, as many as it has texels.
+    private static void AssertTexelOnPixel(IEnumerable<DrawnGlyph> glyphs) => Assert.All(glyphs, g =>
+    {
+        Assert.Equal(g.TexelsWide, g.Width, 3);
+        Assert.Equal(g.TexelsHigh, g.Height, 3);
+        Assert.Equal(MathF.Round(g.Left), g.Left, 3);
+        Assert.Equal(MathF.Round(g.Top), g.Top, 3);
+    });
+
+    private static IEnumerable<DrawnGlyph> GlyphsDrawn(DrawList list, float toWindow)
+    {
+        ReadOnlySpan<DrawVertex> v = list.Vertices;
+        var found = new List<DrawnGlyph>();
+        foreach (DrawBatch batch in list.Batches)
+        {
+            if (batch.Texture is not { } page || !GlyphAtlas.Shared.Pages.Contains(page)) continue;
+            // Quads: four corners (top-left, top-right, bottom-right, bottom-left) per six indices.
+            for (int i = batch.IndexStart; i < batch.IndexStart + batch.IndexCount; i += 6)
+            {
+                int q = list.Indices[i];
+                found.Add(new DrawnGlyph(v[q].X * toWindow, v[q].Y * toWindow, (v[q + 1].X - v[q].X) * toWindow, (v[q + 3].Y - v[q].Y) * toWindow,
+                    (v[q + 1].U - v[q].U) * page.Width, (v[q + 3].V - v[q].V) * page.Height));
+            }
+        }
+        return found;
+    }
+
     [Fact]
     public void A_small_window_makes_glyphs_at_its_size_and_its_capture_equals_a_full_size_windows()
     {
@@ -75,12 +102,11 @@ public class TextDrawScaleSdlTests
         Assert.Equal(0.5f, small.DrawScale);
         Assert.Equal(0.5f, small.RasterScale);
         Assert.NotEmpty(small.Glyphs);
-        // Each bitmap covers as many window pixels as it has texels: nothing is scaled down.
-        Assert.All(small.Glyphs, g => Assert.Equal(g.Texels, g.Drawn, 2));
+        AssertTexelOnPixel(small.Glyphs);
 
         Assert.Equal((1080, 2340), full.Target);
         Assert.Equal(1f, full.RasterScale);
-        Assert.All(full.Glyphs, g => Assert.Equal(g.Texels, g.Drawn, 2));
+        Assert.All(full.Glyphs, g => Assert.Equal(g.TexelsWide, g.Width, 3));
 
         // The capture lays the text out again at full size, as the large window drew it.
         Assert.Equal((1080, 2340), (small.Capture.Width, small.Capture.Height));
@@ -96,15 +122,15 @@ public class TextDrawScaleSdlTests
         using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
         using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         var label = new HostText { Text = "稍后再说", Size = 60 };
-        runtime.Services.Get<IHostOverlay>().Show(new ScriptedSurface { Label = label, LabelBox = new RectF(100, 100, 600, 120) });
+        runtime.Services.Get<IHostOverlay>().Show(new ScriptedSurface { Label = label, LabelBox = new RectF(100.3f, 100.6f, 600, 120) });
 
         host.Run(new FrameHook(runtime, () => { }));
 
         // The 1000 x 1170 window shows the 1080 x 2340 screen, and the overlay over it, at half size.
         Assert.Equal(0.5f, host.Display.OverlayDrawScale);
         Assert.Equal(0.5f, label.RasterScale);
-        ReadOnlySpan<TextVertex> v = label.Vertices;
-        Assert.True(v[0].Page is not null);
-        Assert.Equal((v[1].Uv.X - v[0].Uv.X) * v[0].Page!.Width, (v[1].Position.X - v[0].Position.X) * 0.5f, 2);
+        List<DrawnGlyph> glyphs = GlyphsDrawn(runtime.OverlayDrawList!, 0.5f).ToList();
+        Assert.Equal(4, glyphs.Count);
+        AssertTexelOnPixel(glyphs);
     }
 }
