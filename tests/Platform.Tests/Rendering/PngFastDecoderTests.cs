@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using StbImageSharp;
 using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Tests.Media;
 
 namespace Tembrix.Platform.Tests.Rendering;
 
@@ -85,7 +86,7 @@ public class PngFastDecoderTests
         return (image.Width, image.Height, image.Data);
     }
 
-    // A PNG file around already filtered rows; the decoders do not check the chunk checksums, so they stay 0.
+    // A PNG file around rows that are already filtered.
     private static byte[] Png(int width, int height, byte colour, byte[] filteredRows, byte depth = 8, (string Type, byte[] Body)? extra = null)
     {
         var file = new MemoryStream();
@@ -94,23 +95,13 @@ public class PngFastDecoderTests
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         (header[8], header[9]) = (depth, colour);
-        Chunk(file, "IHDR", header);
-        if (extra is { } e) Chunk(file, e.Type, e.Body);
+        MediaFiles.Chunk(file, "IHDR", header);
+        if (extra is { } e) MediaFiles.Chunk(file, e.Type, e.Body);
         var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(filteredRows);
-        Chunk(file, "IDAT", compressed.ToArray());
-        Chunk(file, "IEND", []);
+        MediaFiles.Chunk(file, "IDAT", compressed.ToArray());
+        MediaFiles.Chunk(file, "IEND", []);
         return file.ToArray();
-    }
-
-    private static void Chunk(Stream file, string type, byte[] body)
-    {
-        Span<byte> length = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(length, body.Length);
-        file.Write(length);
-        file.Write(System.Text.Encoding.ASCII.GetBytes(type));
-        file.Write(body);
-        file.Write([0, 0, 0, 0]);
     }
 
     private static string RepositoryRoot([CallerFilePath] string source = "") =>
