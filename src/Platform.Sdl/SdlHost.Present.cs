@@ -65,25 +65,40 @@ public sealed unsafe partial class SdlHost
         PresentedFrames++;
 
         SDL_SetRenderTarget(_renderer, null);
-        SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
-        SDL_RenderClear(_renderer);
         int outputWidth, outputHeight;
         SDL_GetCurrentRenderOutputSize(_renderer, &outputWidth, &outputHeight);
         var box = Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
+        var dst = new SDL_FRect
+        {
+            x = MathF.Round(box.OffsetX),
+            y = MathF.Round(box.OffsetY),
+            w = MathF.Round(box.Width),
+            h = MathF.Round(box.Height),
+        };
+        // Only the bars need the clear; a screen that covers the window replaces every pixel.
+        if (box.IsEmpty || dst.x > 0 || dst.y > 0 || dst.x + dst.w < outputWidth || dst.y + dst.h < outputHeight)
+        {
+            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+            SDL_RenderClear(_renderer);
+        }
         if (!box.IsEmpty)
         {
-            var dst = new SDL_FRect
-            {
-                x = MathF.Round(box.OffsetX),
-                y = MathF.Round(box.OffsetY),
-                w = MathF.Round(box.Width),
-                h = MathF.Round(box.Height),
-            };
+            // One target pixel to one window pixel needs no filtering; the rasteriser then copies instead of sampling.
+            SetTargetFiltering(dst.w != _targetWidth || dst.h != _targetHeight);
             SDL_RenderTexture(_renderer, _target, null, &dst);
             if (overlay is not null) DrawOverlay(overlay, dst, frame);
         }
         SDL_RenderPresent(_renderer);
         _textures!.Sweep(frame);
+    }
+
+    private bool _targetSmooth;
+
+    private void SetTargetFiltering(bool smooth)
+    {
+        if (smooth == _targetSmooth) return;
+        SDL_SetTextureScaleMode(_target, smooth ? SDL_ScaleMode.SDL_SCALEMODE_LINEAR : SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        _targetSmooth = smooth;
     }
 
     private void PresentSecondWindows(long frame)
@@ -235,6 +250,7 @@ public sealed unsafe partial class SdlHost
         // Opaque copy into the window; smooth when the window is smaller or larger than the screen.
         SDL_SetTextureBlendMode(target, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetTextureScaleMode(target, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        _targetSmooth = true;
         SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
         SDL_SetRenderTarget(_renderer, target);
         SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);

@@ -134,4 +134,40 @@ public sealed class RegionRedrawTests
 
         Assert.Contains(differing, d => d > 0);
     }
+
+    // Drawn at the window's pixel size, the screen goes into the window one to one, beside black bars or none.
+    [Theory]
+    [InlineData(1000, 1170, 230)]
+    [InlineData(402, 870, 0)]
+    public void The_window_shows_the_screen_pixel_for_pixel_between_black_bars(int windowWidth, int windowHeight, int barWidth)
+    {
+        var fixture = new Fixture();
+        var faults = new List<string>();
+        SdlHost? hostRef = null;
+        var driver = new ScriptedDriver
+        {
+            Build = fixture.Build,
+            AfterPresent = frame =>
+            {
+                Texture target = hostRef!.ReadTargetPixels(), window = hostRef.ReadWindowPixels();
+                Assert.Equal(windowWidth, target.Width + 2 * barWidth);
+                int bad = 0;
+                for (int y = 0; y < window.Height; y++)
+                for (int x = 0; x < window.Width; x++)
+                {
+                    int w = (y * window.Width + x) * 4;
+                    bool inside = x >= barWidth && x < barWidth + target.Width;
+                    int t = (y * target.Width + x - barWidth) * 4;
+                    for (int c = 0; c < 3; c++)
+                        if (window.Pixels[w + c] != (inside ? target.Pixels[t + c] : 0)) bad++;
+                }
+                if (bad > 0) faults.Add($"frame {frame}: {bad} channels differ");
+            },
+        };
+        using var host = new SdlHost(HeadlessHost.Options() with { WindowWidth = windowWidth, WindowHeight = windowHeight, StopAfterFrames = Frames });
+        hostRef = host;
+
+        Assert.Equal(0, host.Run(driver));
+        Assert.Empty(faults);
+    }
 }
