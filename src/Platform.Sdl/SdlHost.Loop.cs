@@ -92,7 +92,11 @@ public sealed unsafe partial class SdlHost
                     SDL_GetWindowSize(_window, &windowWidth, &windowHeight);
                     box = WindowLetterbox();
                     _textInput?.WindowResized();
+                    NoteNormalPlacement();
                     InvalidateWindow();
+                    continue;
+                case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                    NoteNormalPlacement();
                     continue;
                 case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
                 case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:

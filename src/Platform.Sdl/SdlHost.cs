@@ -127,6 +127,9 @@ public sealed unsafe partial class SdlHost : IDisposable
     /// <summary>Name of the video driver in use.</summary>
     public string VideoDriver => SDL_GetCurrentVideoDriver() ?? "";
 
+    // The last size and place of the window as a normal window (see NoteNormalPlacement).
+    private WindowPlacement? _normalPlacement;
+
     private void OpenWindow()
     {
         int width, height;
@@ -195,11 +198,21 @@ public sealed unsafe partial class SdlHost : IDisposable
     private void RememberPlacement()
     {
         if (_options.WindowPlacementPath is not { } path || _window == null) return;
-        // Full screen or minimised is not a place to reopen at; the last normal one stays.
+        NoteNormalPlacement();
+        _normalPlacement?.Save(path, _log);
+    }
+
+    /// <summary>
+    /// Keeps the window's size and place while it is a normal window, so that a game left in
+    /// full screen (or minimised, maximised) still reopens where the player last had it.
+    /// </summary>
+    private void NoteNormalPlacement()
+    {
+        if (_window == null || _display.FullScreen) return;
         if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_FULLSCREEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED)) != 0) return;
         int x, y, w, h;
         if (!SDL_GetWindowPosition(_window, &x, &y) || !SDL_GetWindowSize(_window, &w, &h)) return;
-        new WindowPlacement(x, y, w, h).Save(path, _log);
+        _normalPlacement = new WindowPlacement(x, y, w, h);
     }
 
     /// <summary>The device screen's place in the game window, in window points.</summary>
@@ -212,6 +225,7 @@ public sealed unsafe partial class SdlHost : IDisposable
 
     internal void SetFullScreen(bool fullScreen)
     {
+        if (fullScreen) NoteNormalPlacement();
         if (!SDL_SetWindowFullscreen(_window, fullScreen))
         {
             _log($"cannot {(fullScreen ? "enter" : "leave")} full screen: {SDL_GetError()}", false);

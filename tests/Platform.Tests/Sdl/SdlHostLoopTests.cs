@@ -48,6 +48,33 @@ public unsafe class SdlHostLoopTests
         Assert.Equal([false, true], fullScreen);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_place_is_remembered_also_when_the_game_ends_in_full_screen(bool endInFullScreen)
+    {
+        using var folder = new Services.TempFolder();
+        string path = folder.File("window.json");
+        var driver = new ScriptedDriver
+        {
+            Build = (frame, _) =>
+            {
+                if (frame != 0 || !endInFullScreen) return;
+                Push(KeyEvent(SDL_Keycode.SDLK_F11));
+                Push(KeyEvent(SDL_Keycode.SDLK_F11, down: false));
+            },
+        };
+        var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 4, WindowPlacementPath = path });
+        host.Run(driver);
+        Assert.Equal(endInFullScreen, host.Display.FullScreen);
+
+        host.Dispose();
+
+        WindowPlacement? place = WindowPlacement.Load(path, (m, _) => Assert.Fail(m));
+        Assert.NotNull(place);
+        Assert.Equal((1000, 1170), (place.Width, place.Height));
+    }
+
     [Fact]
     public void Closing_the_window_ends_the_run_through_the_game_and_shuts_it_down_once()
     {
