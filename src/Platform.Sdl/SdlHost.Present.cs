@@ -133,7 +133,7 @@ public sealed unsafe partial class SdlHost
         FrameChange change = _targetFrame.Compare(list);
         if (change.Kind == FrameChangeKind.Same) return false;
         bool drawn = true;
-        if (change.Kind == FrameChangeKind.Area && TargetRegion(change) is RectI region)
+        if (change.Kind == FrameChangeKind.Area && RegionsExact && TargetRegion(change) is RectI region)
         {
             if (region.Width > 0 && region.Height > 0) DrawRegion(list, region, frame);
             else drawn = false; // the change lies off the screen
@@ -145,6 +145,14 @@ public sealed unsafe partial class SdlHost
         _targetFrame.Remember(list);
         return drawn;
     }
+
+    /// <summary>
+    /// Whether the renderer draws a batch cut to a region exactly as it draws it whole. The GPU
+    /// renderers scissor per pixel; the software one draws a stretched quad as a scaled blit and
+    /// a clipped blit picks its texels anew, so a few texels stretched over a card come out
+    /// shifted or missing inside a region. It always draws the whole target.
+    /// </summary>
+    private bool RegionsExact => RendererName != "software";
 
     /// <summary>Widening of a redrawn region, in target pixels, past the changed batches' box (for tests).</summary>
     internal int RegionMargin { get; set; } = 1;

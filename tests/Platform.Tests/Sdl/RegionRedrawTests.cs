@@ -22,6 +22,7 @@ public sealed class RegionRedrawTests
     {
         public readonly Texture Backdrop = new("backdrop", 4, 4, Gradient());
         public readonly Texture Swatch = new("swatch", 2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128]);
+        public readonly Texture Card = new("card", 3, 3, [.. Enumerable.Repeat((byte)230, 36)]);
         public readonly TextLayout StillText = new();
         public readonly TextLayout Counter;
 
@@ -52,6 +53,8 @@ public sealed class RegionRedrawTests
         {
             list.Background = new Color(0.1f, 0.2f, 0.3f);
             list.AddRect(Backdrop, null, 0, 0, 1080, 2340, FullUv, Color.White);
+            // A few texels stretched over a large card: a region cuts it and must not lose it.
+            list.AddRect(Card, null, 60, 500, 900, 420, new Vector4(0.4f, 0.4f, 0.6f, 0.6f), Color.White);
             // Moves by fractions of a pixel, under a still translucent quad drawn after it.
             int moved = Steps(frame, 1, 2, 3, 10, 11);
             list.AddRect(null, null, 100 + 37.3f * moved, 600 + 11.7f * moved, 180.5f, 120.25f, default, new Color(1, 0.2f, 0.1f, 0.8f));
@@ -107,30 +110,32 @@ public sealed class RegionRedrawTests
         });
         hostRef = host;
         host.RegionMargin = margin;
+        // A renderer that fell back would test something else.
+        Assert.Equal(renderer, host.RendererName);
 
         Assert.Equal(0, host.Run(driver));
         return (differing, host.TargetRedraws);
     }
 
-    // The first frame and the frame a quad goes away are drawn whole; every other frame draws a region.
+    // On GL the first frame and the frame a quad goes away are drawn whole, every other frame a
+    // region; the software renderer always draws whole.
     [Theory]
-    [InlineData("software", 1000, 1170)] // drawn at 540 x 1170, half the device screen
-    [InlineData("software", 402, 870)]   // a scale that falls between pixels
-    [InlineData("software", 1080, 2340)] // at the device screen's size
-    [InlineData("opengl", 402, 870)]
-    [InlineData("opengl", 1080, 2340)]
-    public void Redrawing_only_the_changed_region_gives_the_whole_redraw_pixel_for_pixel(string renderer, int windowWidth, int windowHeight)
+    [InlineData("opengl", 1000, 1170, Frames - 2)] // drawn at 540 x 1170, half the device screen
+    [InlineData("opengl", 402, 870, Frames - 2)]   // a scale that falls between pixels
+    [InlineData("opengl", 1080, 2340, Frames - 2)] // at the device screen's size
+    [InlineData("software", 402, 870, 0)]
+    public void Redrawing_only_the_changed_region_gives_the_whole_redraw_pixel_for_pixel(string renderer, int windowWidth, int windowHeight, int regions)
     {
         var (differing, redraws) = Run(renderer, windowWidth, windowHeight, margin: 1);
 
         Assert.Equal(new int[Frames], differing);
-        Assert.Equal((Frames - 2L, 2L), redraws);
+        Assert.Equal(((long)regions, (long)Frames - regions), redraws);
     }
 
     [Fact]
     public void A_region_drawn_too_small_is_caught()
     {
-        var (differing, _) = Run("software", 402, 870, margin: -3);
+        var (differing, _) = Run("opengl", 402, 870, margin: -3);
 
         Assert.Contains(differing, d => d > 0);
     }
@@ -164,8 +169,9 @@ public sealed class RegionRedrawTests
                 if (bad > 0) faults.Add($"frame {frame}: {bad} channels differ");
             },
         };
-        using var host = new SdlHost(HeadlessHost.Options() with { WindowWidth = windowWidth, WindowHeight = windowHeight, StopAfterFrames = Frames });
+        using var host = new SdlHost(HeadlessHost.Options() with { Renderer = "opengl", WindowWidth = windowWidth, WindowHeight = windowHeight, StopAfterFrames = Frames });
         hostRef = host;
+        Assert.Equal("opengl", host.RendererName);
 
         Assert.Equal(0, host.Run(driver));
         Assert.Empty(faults);
