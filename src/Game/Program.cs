@@ -5,7 +5,9 @@ using Tembrix.Platform.Services;
 
 var settings = GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
 var log = new GameLog();
-log.AddSink(new ConsoleLogSink());
+// Disposed last, after the file: each writes the counts of repeats still being folded.
+using var console = new ConsoleLogSink();
+log.AddSink(console);
 using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);
 settings.ReportWarningsTo(log);
 

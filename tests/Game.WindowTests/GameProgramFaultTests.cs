@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Game.WindowTests;
@@ -48,4 +50,22 @@ public sealed class GameProgramFaultTests : IDisposable
         Assert.Single(game.Lines, l => l == "[W] Host:FrameRate is \"-5\", outside 0 to 1000; using 60.");
         Assert.Contains(game.Lines, l => l.Contains("scene 'SignAndRealName' loaded", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_flood_still_going_at_exit_gets_its_count_on_the_console_and_in_the_file()
+    {
+        // Offline, the arrival screen logs "No Internet" every frame until the run stops.
+        using var game = GameProgramRun.Start(_dataDir, "--Dev:Scene=NoticNote", "--Device:Network=offline", "--Host:StopAfterFrames=40");
+
+        Assert.True(game.WaitForExit(Bound) == 0, game.Transcript());
+        // Every frame's entry is accounted for, written or counted; a slow frame may split the fold.
+        Assert.Equal(40, Accounted(game.Lines));
+        Assert.Equal(40, Accounted(File.ReadAllLines(FileLogSink.DefaultPath(_dataDir)).Select(l => l[24..])));
+        Assert.Matches(@"^\[I\] … repeated \d+ times: ""No Internet""$", game.Lines.Last(l => l.Contains("No Internet", StringComparison.Ordinal)));
+    }
+
+    private static int Accounted(IEnumerable<string> lines) =>
+        lines.Sum(l => l == "[I] No Internet" ? 1
+            : Regex.Match(l, @"^\[I\] … repeated (\d+) times?: ""No Internet""$") is { Success: true } m ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)
+            : 0);
 }

@@ -8,22 +8,31 @@ namespace Tembrix.HolidayService;
 
 /// <summary>
 /// The stand-in holiday service: GET /holiday/isHoliday?appId&amp;timestamps&amp;info&amp;sign on
-/// loopback. A correct signature gets the day of the request's timestamp (in the service's
-/// time zone) from the calendar; a wrong or missing one gets HTTP 401.
+/// loopback. A correct signature gets the day of the request's timestamp from the calendar; a
+/// wrong or missing one gets HTTP 401. The request carries only an instant, so the day is read in
+/// the machine's own time zone: on loopback the caller is this machine, whose zone the game's
+/// local clock follows too. A fixed zone can be given instead.
 /// </summary>
 public static class HolidayServer
 {
-    public static WebApplication Build(HolidayCalendar calendar, string secret, int port, TimeSpan utcOffset, bool quiet = false)
+    /// <param name="zone">The zone whose date answers; null: the machine's local zone.</param>
+    public static WebApplication Build(HolidayCalendar calendar, string secret, int port, TimeZoneInfo? zone = null, bool quiet = false)
     {
+        TimeZoneInfo answerZone = zone ?? TimeZoneInfo.Local;
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, port));
         if (quiet) builder.Logging.ClearProviders();
         WebApplication app = builder.Build();
-        app.MapGet("/holiday/isHoliday", (HttpRequest request) => Answer(request, calendar, secret, utcOffset));
+        app.MapGet("/holiday/isHoliday", (HttpRequest request) => Answer(request, calendar, secret, answerZone));
         return app;
     }
 
-    private static IResult Answer(HttpRequest request, HolidayCalendar calendar, string secret, TimeSpan utcOffset)
+    /// <summary>A zone a fixed offset from UTC, without summer time (for <c>--utc-offset</c>).</summary>
+    public static TimeZoneInfo FixedZone(TimeSpan utcOffset) =>
+        TimeZoneInfo.CreateCustomTimeZone(
+            $"UTC{(utcOffset < TimeSpan.Zero ? "-" : "+")}{utcOffset:hh\\:mm}", utcOffset, null, null);
+
+    private static IResult Answer(HttpRequest request, HolidayCalendar calendar, string secret, TimeZoneInfo zone)
     {
         var query = request.Query;
         string appId = query["appId"].ToString(), stamp = query["timestamps"].ToString(), info = query["info"].ToString();
@@ -35,7 +44,7 @@ public static class HolidayServer
             || ms > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds())
             return Results.Json(new { httpStatus = 400, msg = "timestamps is not milliseconds since 1970" }, statusCode: StatusCodes.Status400BadRequest);
 
-        DateOnly day = DateOnly.FromDateTime(DateTimeOffset.FromUnixTimeMilliseconds(ms).ToOffset(utcOffset).DateTime);
+        DateOnly day = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(ms), zone).DateTime);
         return Results.Json(new
         {
             httpStatus = 200,

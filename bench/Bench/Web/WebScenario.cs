@@ -4,7 +4,6 @@ using System.Text;
 using Tembrix.Bench.Harness;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Web;
-using WebRequest = Tembrix.Platform.Web.WebRequest;
 
 namespace Tembrix.Bench.Web;
 
@@ -62,7 +61,7 @@ internal static class WebScenario
             long wall0 = Stopwatch.GetTimestamp();
             long cpu0 = ThreadClock.NowNs();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-            WebRequest r = web.Get(url);
+            WebGetRequest r = web.Get(url);
             getUs[i] = (ThreadClock.NowNs() - cpu0) / 1000.0;
             allocated += GC.GetAllocatedBytesForCurrentThread() - alloc0;
             int stepped = 0;
@@ -87,7 +86,7 @@ internal static class WebScenario
     private static double BurstOf(WebRequests web, HeadlessHost host, string url)
     {
         long start = Stopwatch.GetTimestamp();
-        var all = new WebRequest[Burst];
+        var all = new WebGetRequest[Burst];
         for (int i = 0; i < Burst; i++) all[i] = web.Get(url);
         while (!all.All(r => r.IsDone)) host.Step();
         if (!all.All(r => r.Succeeded)) throw new InvalidOperationException("a burst request failed");

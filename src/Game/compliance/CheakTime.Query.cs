@@ -59,7 +59,7 @@ public partial class CheakTime
             yield break;
         }
 
-        WebRequest request = web.Get(url, RequestTimeoutSeconds, MaxAnswerBytes);
+        WebGetRequest request = web.Get(url, RequestTimeoutSeconds, MaxAnswerBytes);
         yield return request;
 
         if (!request.Succeeded)

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Tembrix.Platform.Ui;
 
 /// <summary>
@@ -30,9 +32,26 @@ public sealed class UiEvent
 
     internal void AddSceneBinding(Action binding) => _listeners.AddScene(binding);
 
-    /// <summary>Runs the scene bindings, then the code listeners, as registered at the moment of the call.</summary>
+    /// <summary>
+    /// Runs the scene bindings, then the code listeners, as registered at the moment of the call.
+    /// A listener that throws is one error line in the log and the others still run.
+    /// </summary>
     public void Invoke()
     {
-        foreach (Action listener in _listeners.Snapshot()) listener();
+        ExceptionDispatchInfo? unlogged = null;
+        foreach (Action listener in _listeners.Snapshot())
+        {
+            try
+            {
+                listener();
+            }
+#pragma warning disable CA1031 // One failing listener must not keep the others from the event.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                ListenerFailures.Report(listener, e, ref unlogged);
+            }
+        }
+        unlogged?.Throw();
     }
 }

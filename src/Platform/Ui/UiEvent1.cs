@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Tembrix.Platform.Ui;
 
 /// <summary>
@@ -30,9 +32,26 @@ public class UiEvent<T>
 
     internal void AddSceneBinding(Action<T> binding) => _listeners.AddScene(binding);
 
-    /// <summary>Runs the scene bindings, then the code listeners, as registered at the moment of the call.</summary>
+    /// <summary>
+    /// Runs the scene bindings, then the code listeners, as registered at the moment of the call.
+    /// A listener that throws is one error line in the log and the others still run.
+    /// </summary>
     public void Invoke(T value)
     {
-        foreach (Action<T> listener in _listeners.Snapshot()) listener(value);
+        ExceptionDispatchInfo? unlogged = null;
+        foreach (Action<T> listener in _listeners.Snapshot())
+        {
+            try
+            {
+                listener(value);
+            }
+#pragma warning disable CA1031 // One failing listener must not keep the others from the event.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                ListenerFailures.Report(listener, e, ref unlogged);
+            }
+        }
+        unlogged?.Throw();
     }
 }

@@ -14,5 +14,5 @@ public interface IWebRequests
     /// caps the body read (null: the service's default). Never throws for a bad address or a
     /// failed transfer: the request ends with a failure status instead.
     /// </summary>
-    WebRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null);
+    WebGetRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null);
 }

@@ -43,10 +43,10 @@ public sealed class WebRequests : IWebRequests, IDisposable
     }
 
     /// <inheritdoc/>
-    public WebRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null)
+    public WebGetRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null)
     {
         TimeSpan timeout = timeoutSeconds is float s && s > 0f ? TimeSpan.FromSeconds(s) : DefaultTimeout;
-        var request = new WebRequest(url ?? "", timeout, Math.Max(0, maxBodyBytes ?? DefaultMaxBodyBytes));
+        var request = new WebGetRequest(url ?? "", timeout, Math.Max(0, maxBodyBytes ?? DefaultMaxBodyBytes));
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Deliver(request, WebReply.Failure(WebRequestStatus.InvalidAddress, $"not an http or https address: '{Shorten(url)}'"));
@@ -68,7 +68,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
         _client.Dispose();
     }
 
-    private async Task TransferAsync(WebRequest request, Uri uri)
+    private async Task TransferAsync(WebGetRequest request, Uri uri)
     {
         WebReply reply;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken, _runtime.Stopping);
@@ -96,7 +96,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
         Deliver(request, reply);
     }
 
-    private void Deliver(WebRequest request, WebReply reply) => _replies.Post(() => request.Complete(reply));
+    private void Deliver(WebGetRequest request, WebReply reply) => _replies.Post(() => request.Complete(reply));
 
     // Scheme, host, port and path: query strings may carry signatures and ids that stay out of the log.
     internal static string Describe(Uri uri) => uri.GetLeftPart(UriPartial.Path);

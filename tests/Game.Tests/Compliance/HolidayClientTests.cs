@@ -40,7 +40,7 @@ public class HolidayClientTests
 
         public bool AnswerArrived()
         {
-            WebRequest request = Assert.Single(Web.Requests);
+            WebGetRequest request = Assert.Single(Web.Requests);
             Assert.True(request.Transferred.Wait(TimeSpan.FromSeconds(10)), "the transfer did not end");
             Game.StepUntil(() => request.IsDone, 1, "the reply on the main thread");
             Game.Step(1);
@@ -192,14 +192,14 @@ public class HolidayClientTests
     public async Task TheStandInServiceAcceptsTheGamesSignatureAndRefusesAnotherSecret()
     {
         var calendar = new HolidayCalendar([new DateOnly(2026, 12, 29)], []);
-        await using var right = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, TimeSpan.FromHours(8), quiet: true));
+        await using var right = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
         using (var run = new Run(right.BaseAddress))
         {
             Assert.True(run.AnswerArrived());
             Assert.Contains(run.Game.Log.Lines, l => l.Message.Contains("\"date\":\"2026-12-29\",\"status\":\"2\""));
         }
 
-        await using var other = LoopbackServer.Started(HolidayServer.Build(calendar, new string('Z', 30), 0, TimeSpan.FromHours(8), quiet: true));
+        await using var other = LoopbackServer.Started(HolidayServer.Build(calendar, new string('Z', 30), 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
         using (var run = new Run(other.BaseAddress, preset: true))
         {
             Assert.False(run.AnswerArrived());
@@ -211,7 +211,7 @@ public class HolidayClientTests
     public async Task TheSecretAndTheSignedTextReachNoLogLineAndNoFile()
     {
         var calendar = new HolidayCalendar([], []);
-        await using var server = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, TimeSpan.FromHours(8), quiet: true));
+        await using var server = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
         string dir = Path.Combine(Path.GetTempPath(), "tembrix-secret-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
@@ -223,7 +223,7 @@ public class HolidayClientTests
                 run.Game.Runtime.Preferences = new FilePreferences(Path.Combine(dir, "prefs.json"), run.Game.Runtime.Log);
                 run.Game.Gate().CheckIsHoliday();
                 Assert.Equal(2, run.Web.Requests.Count);
-                foreach (WebRequest r in run.Web.Requests) await r.Transferred.WaitAsync(TimeSpan.FromSeconds(10));
+                foreach (WebGetRequest r in run.Web.Requests) await r.Transferred.WaitAsync(TimeSpan.FromSeconds(10));
                 run.Game.Step(2);
                 run.Game.Runtime.Preferences.Save();
                 Assert.Contains(run.Game.Log.Lines, l => l.Message.StartsWith("GetMd5:"));

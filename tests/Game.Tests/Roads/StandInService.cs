@@ -14,7 +14,8 @@ internal sealed class StandInService : IDisposable
     public StandInService()
     {
         var calendar = HolidayCalendar.Load(Path.Combine(AppContext.BaseDirectory, "calendar.json"));
-        _app = HolidayServer.Build(calendar, Secret, 0, TimeSpan.FromHours(8), quiet: true);
+        // The machine's zone, as the game's clock from Clock:Now has.
+        _app = HolidayServer.Build(calendar, Secret, 0, quiet: true);
         _app.StartAsync().GetAwaiter().GetResult();
         BaseAddress = _app.Urls.First();
     }

@@ -33,7 +33,8 @@ public static class ProbeProgram
     private static int RunUntilSignal(string dataDir, bool stuck = false)
     {
         var log = new GameLog();
-        log.AddSink(new ConsoleLogSink());
+        using var console = new ConsoleLogSink();
+        log.AddSink(console);
         using FileLogSink? file = FileLogSink.TryOpen(FileLogSink.DefaultPath(dataDir), log);
         var runtime = new Runtime(log)
         {

@@ -104,6 +104,37 @@ public class GameLogTests
         Assert.Equal(expectedError, error.ToString().TrimEnd('\n'));
     }
 
+    public static TheoryData<string, LogLevel, int, string, string> OpenFoldsAtExit => new()
+    {
+        { "an error flood", LogLevel.Error, 5, "", "[E] boom\n[E] … repeated 4 times: \"boom\"\n" },
+        { "an info repeat", LogLevel.Info, 2, "[I] boom\n[I] … repeated 1 time: \"boom\"\n", "" },
+        { "a single entry", LogLevel.Warning, 1, "", "[W] boom\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenFoldsAtExit))]
+    public void Console_sink_writes_the_count_of_a_fold_still_open_when_disposed_at_exit(
+        string why, LogLevel level, int writes, string expectedOut, string expectedError)
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        var error = new StringWriter { NewLine = "\n" };
+        var clock = new SettableWallClock(new DateTime(2026, 12, 30, 22, 0, 0, DateTimeKind.Local));
+        var sink = new ConsoleLogSink(output, error, clock);
+        for (var i = 0; i < writes; i++)
+        {
+            sink.Write(level, "boom");
+            clock.Advance(1.0 / 60);
+        }
+
+        sink.Dispose();
+
+        Assert.True(expectedOut == output.ToString(), $"{why}: out {output}");
+        Assert.True(expectedError == error.ToString(), $"{why}: error {error}");
+        // Still a console after the end: a late entry is written, not swallowed.
+        sink.Write(level, "late");
+        Assert.EndsWith("late\n", (level == LogLevel.Info ? output : error).ToString(), StringComparison.Ordinal);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

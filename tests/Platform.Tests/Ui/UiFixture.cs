@@ -2,6 +2,7 @@ using System.Numerics;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
 
 namespace Tembrix.Platform.Tests.Ui;
@@ -12,9 +13,9 @@ namespace Tembrix.Platform.Tests.Ui;
 /// </summary>
 internal sealed class UiFixture
 {
-    public UiFixture()
+    public UiFixture(GameLog? log = null)
     {
-        Runtime = new Runtime();
+        Runtime = new Runtime(log);
         Host = new HeadlessHost(Runtime);
         Ui = UiSystem.Install(Runtime);
         Root = GameObject.CreateUiRoot("Canvas");

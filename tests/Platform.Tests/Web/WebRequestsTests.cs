@@ -26,7 +26,7 @@ public sealed class WebRequestsTests : IDisposable
     // Blocks the test thread, which is the game's main thread here: the runtime is not thread-safe.
     private static void Within(Task task, string failure) => Assert.True(task.Wait(Patience), failure);
 
-    private WebRequest Finish(WebRequest request)
+    private WebGetRequest Finish(WebGetRequest request)
     {
         Within(request.Transferred, "the transfer did not end");
         Assert.False(request.IsDone); // delivered by the frame, not by the worker
@@ -68,7 +68,7 @@ public sealed class WebRequestsTests : IDisposable
         // Only the silent server is meant to run out of time; the others get a limit a loaded
         // machine cannot reach, so a slow answer never passes for a time-out.
         float timeout = script == Script.Silent ? 0.3f : 10f;
-        WebRequest r = Finish(_web.Get(url, timeoutSeconds: timeout, maxBodyBytes: 4096));
+        WebGetRequest r = Finish(_web.Get(url, timeoutSeconds: timeout, maxBodyBytes: 4096));
 
         Assert.Equal(expected, r.Status);
         Assert.Equal(code, r.StatusCode);
@@ -85,7 +85,7 @@ public sealed class WebRequestsTests : IDisposable
     public void AnHttpErrorKeepsTheBodyTheServerSent()
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Answer(404, "没有这一天"));
-        WebRequest r = Finish(_web.Get(server.Url("/x")));
+        WebGetRequest r = Finish(_web.Get(server.Url("/x")));
         Assert.Equal("没有这一天", r.Text);
     }
 
@@ -97,10 +97,10 @@ public sealed class WebRequestsTests : IDisposable
         string body = "节日" + new string('x', size - 6); // two ideographs of three UTF-8 bytes each
         using var server = new LoopbackServer(_ => LoopbackServer.Answer(200, body));
         int? thread = null;
-        WebRequest request = _web.Get(server.Url("/holiday/isHoliday?appId=14&info=2"), maxBodyBytes: 4096);
+        WebGetRequest request = _web.Get(server.Url("/holiday/isHoliday?appId=14&info=2"), maxBodyBytes: 4096);
         request.Completed += _ => thread = Environment.CurrentManagedThreadId;
 
-        WebRequest r = Finish(request);
+        WebGetRequest r = Finish(request);
 
         Assert.Equal(WebRequestStatus.Succeeded, r.Status);
         Assert.Equal((200, "", body, size), (r.StatusCode, r.Error, r.Text, r.Data.Length));
@@ -116,14 +116,14 @@ public sealed class WebRequestsTests : IDisposable
     public void AnAnswerInACharsetThatCannotBeDecodedIsReadAsUtf8(string contentType)
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Answer(200, "节日 ok", contentType));
-        WebRequest r = Finish(_web.Get(server.Url("/holiday")));
+        WebGetRequest r = Finish(_web.Get(server.Url("/holiday")));
         Assert.Equal((WebRequestStatus.Succeeded, "节日 ok"), (r.Status, r.Text));
     }
 
     private sealed class Asker : Component
     {
         public readonly List<string> Log = new();
-        public WebRequest? Request;
+        public WebGetRequest? Request;
 
         public IEnumerator Ask(IWebRequests web, string url)
         {
@@ -156,7 +156,7 @@ public sealed class WebRequestsTests : IDisposable
     public void AbortingOrQuittingCancelsARequestTheServerNeverAnswers(Stop how)
     {
         using var server = new LoopbackServer(_ => null);
-        WebRequest r = _web.Get(server.Url("/slow"), timeoutSeconds: 60f);
+        WebGetRequest r = _web.Get(server.Url("/slow"), timeoutSeconds: 60f);
         // The cancel must hit a transfer in flight, not one still connecting.
         Within(server.FirstRequestSeen, "the server saw no request");
 
@@ -176,7 +176,7 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var server = new LoopbackServer(_ => LoopbackServer.Answer(200, "late"));
         _runtime.Shutdown();
-        WebRequest r = _web.Get(server.Url("/late"));
+        WebGetRequest r = _web.Get(server.Url("/late"));
         _runtime.MainThread.Drain();
         Assert.Equal(WebRequestStatus.Cancelled, r.Status);
         Assert.Empty(server.RequestLines);

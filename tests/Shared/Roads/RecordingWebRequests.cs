@@ -5,11 +5,11 @@ namespace Tembrix.Tests.Shared.Roads;
 /// <summary>The game's real web requests, with each request kept so a test can wait for its transfer.</summary>
 internal sealed class RecordingWebRequests(IWebRequests real) : IWebRequests
 {
-    public List<WebRequest> Requests { get; } = [];
+    public List<WebGetRequest> Requests { get; } = [];
 
-    public WebRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null)
+    public WebGetRequest Get(string url, float? timeoutSeconds = null, int? maxBodyBytes = null)
     {
-        WebRequest request = real.Get(url, timeoutSeconds, maxBodyBytes);
+        WebGetRequest request = real.Get(url, timeoutSeconds, maxBodyBytes);
         Requests.Add(request);
         return request;
     }

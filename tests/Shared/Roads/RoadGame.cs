@@ -150,7 +150,7 @@ internal sealed class RoadGame : IDisposable
     /// </summary>
     public void AwaitReplies()
     {
-        foreach (WebRequest request in _web.Requests.ToList())
+        foreach (WebGetRequest request in _web.Requests.ToList())
         {
             Assert.True(request.Transferred.Wait(TimeSpan.FromSeconds(30)), "a web request did not finish");
             Host.StepUntil(() => request.IsDone, 1, "the reply on the main thread");

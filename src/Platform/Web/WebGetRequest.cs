@@ -7,11 +7,11 @@ namespace Tembrix.Platform.Web;
 /// main thread when the reply is delivered, all at once; until then <see cref="IsDone"/> is false
 /// and <see cref="Status"/> is <see cref="WebRequestStatus.Pending"/>. A routine yields it to wait.
 /// </summary>
-public sealed class WebRequest : IAwaitable
+public sealed class WebGetRequest : IAwaitable
 {
     private readonly CancellationTokenSource _abort = new();
 
-    internal WebRequest(string url, TimeSpan timeout, int maxBodyBytes)
+    internal WebGetRequest(string url, TimeSpan timeout, int maxBodyBytes)
     {
         Url = url;
         Timeout = timeout;
@@ -55,7 +55,7 @@ public sealed class WebRequest : IAwaitable
     public ReadOnlyMemory<byte> Data { get; private set; }
 
     /// <summary>Runs on the main thread when the result is delivered.</summary>
-    public event Action<WebRequest>? Completed;
+    public event Action<WebGetRequest>? Completed;
 
     /// <summary>
     /// Completes off the main thread as soon as the transfer has ended, before the result is
