@@ -86,16 +86,22 @@ public sealed class RegionRedrawTests
         }
     }
 
-    private static (List<int> DifferingPixels, (long Region, long Whole) Redraws) Run(string renderer, int windowWidth, int windowHeight, int margin)
+    private static (List<int> DifferingPixels, (long Region, long Whole) Redraws) Run(string renderer, int windowWidth, int windowHeight, int margin,
+        bool capture = false)
     {
         var fixture = new Fixture();
         var differing = new List<int>();
         SdlHost? hostRef = null;
+        // What a capture lays out for itself: never the window's picture, nor what the next frame is compared with.
+        var captureList = new DrawList();
+        captureList.AddRect(null, null, 0, 0, 1080, 2340, default, new Color(1, 0, 1));
         var driver = new ScriptedDriver
         {
             Build = fixture.Build,
+            Redraw = () => captureList,
             AfterPresent = _ =>
             {
+                if (capture) hostRef!.CaptureScreen();
                 Texture partial = hostRef!.ReadTargetPixels();
                 Texture whole = hostRef.RedrawTargetWhole();
                 differing.Add(ImageCompare.Compare(partial, whole, 0).PixelsOverThreshold);
@@ -130,6 +136,15 @@ public sealed class RegionRedrawTests
 
         Assert.Equal(new int[Frames], differing);
         Assert.Equal(((long)regions, (long)Frames - regions), redraws);
+    }
+
+    [Fact]
+    public void A_capture_after_every_frame_leaves_the_regions_right()
+    {
+        var (differing, redraws) = Run("opengl", 402, 870, margin: 1, capture: true);
+
+        Assert.Equal(new int[Frames], differing);
+        Assert.Equal((Frames - 2L, 2L), redraws);
     }
 
     [Fact]
