@@ -109,6 +109,7 @@ public sealed unsafe partial class SdlHost
             if (overlay is not null) DrawOverlay(overlay, dst, frame);
         }
         SDL_RenderPresent(_renderer);
+        if (PresentedFrames == 1) _options.FirstFramePresented?.Invoke();
         _textures!.Sweep(frame);
     }
 
