@@ -4,15 +4,15 @@ using Tembrix.Platform.Rendering;
 namespace Tembrix.Platform.Sdl;
 
 /// <summary>
-/// What was last drawn from a draw list: its geometry, batches and the versions of their
-/// textures. A frame that matches it looks the same, so it need not be drawn again; one that
+/// What was last drawn from a draw list: its geometry, batches and the versions and sampling
+/// of their textures. A frame that matches it looks the same, so it need not be drawn again; one that
 /// differs only in some batches needs only their old and new area drawn again.
 /// </summary>
 internal sealed class FrameMemory
 {
     private DrawVertex[] _vertices = [];
     private int[] _indices = [];
-    private readonly List<(DrawBatch Batch, int Version)> _batches = new();
+    private readonly List<(DrawBatch Batch, int Version, bool Smooth)> _batches = new();
     private Color _background;
     private bool _known;
     private bool _empty;
@@ -38,11 +38,11 @@ internal sealed class FrameMemory
         var area = AreaBounds.Empty;
         for (int i = 0; i < batches.Count; i++)
         {
-            (DrawBatch old, int version) = _batches[i];
+            (DrawBatch old, int version, bool smooth) = _batches[i];
             DrawBatch now = batches[i];
             // Textures by reference: a released one compares equal to null under the engine's equality.
             if (!ReferenceEquals(now.Texture, old.Texture)) return FrameChange.Whole;
-            bool texturesSame = old.Texture is not { } t || t.Version == version && !t.Released;
+            bool texturesSame = old.Texture is not { } t || t.Version == version && t.Smooth == smooth && !t.Released;
             if (texturesSame && now.Clip == old.Clip && SameTriangles(old, now, vertices, indices)) continue;
             area.Add(_vertices, _indices, old);
             area.Add(vertices, indices, now);
@@ -84,7 +84,7 @@ internal sealed class FrameMemory
         if (_indices.Length < list.IndexCount) _indices = new int[Math.Max(list.IndexCount, _indices.Length * 2)];
         list.Vertices.CopyTo(_vertices);
         list.Indices.CopyTo(_indices);
-        foreach (DrawBatch batch in list.Batches) _batches.Add((batch, batch.Texture?.Version ?? 0));
+        foreach (DrawBatch batch in list.Batches) _batches.Add((batch, batch.Texture?.Version ?? 0, batch.Texture?.Smooth ?? false));
     }
 
     /// <summary>Forgets, so the next frame is drawn whatever it holds.</summary>

@@ -45,8 +45,10 @@ public class FrameChangeTests
         Assert.True((FrameChange)expected == memory.Compare(next()), $"{change}: {memory.Compare(next())}");
     }
 
-    [Fact]
-    public void New_texture_pixels_bound_the_batches_that_draw_the_texture()
+    [Theory]
+    [InlineData(true)]  // new pixels
+    [InlineData(false)] // sampled nearest instead of smooth
+    public void A_changed_texture_bounds_the_batches_that_draw_it(bool newPixels)
     {
         var texture = new Texture("page", 1, 1, [255, 255, 255, 255]);
         DrawList Two()
@@ -60,7 +62,8 @@ public class FrameChangeTests
         var memory = new FrameMemory();
         memory.Remember(Two());
 
-        texture.MarkChanged();
+        if (newPixels) texture.MarkChanged();
+        else texture.Smooth = false;
 
         Assert.Equal(Area(10, 10, 920, 60), memory.Compare(Two()));
     }
