@@ -36,6 +36,12 @@ internal sealed class SdlDisplay : IDisplay
     public bool FullScreen { get; internal set; }
 
     /// <inheritdoc/>
+    public float DrawScale { get; internal set; } = 1f;
+
+    /// <inheritdoc/>
+    public float OverlayDrawScale { get; internal set; } = 1f;
+
+    /// <inheritdoc/>
     public int TargetFrameRate
     {
         get => _targetFrameRate;

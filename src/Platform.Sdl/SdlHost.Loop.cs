@@ -38,6 +38,7 @@ public sealed unsafe partial class SdlHost
                 bool forceQuit = PumpEvents(driver);
                 float delta = _options.FixedDeltaSeconds ?? RealDelta(previous, frameStart);
                 previous = frameStart;
+                UpdateDrawScales();
                 driver.RunFrame(delta, _present);
                 FrameCount++;
                 if (forceQuit || driver.QuitRequested) break;

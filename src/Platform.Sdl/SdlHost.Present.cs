@@ -2,6 +2,7 @@ using SDL;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Text;
 using static SDL.SDL3;
 
 namespace Tembrix.Platform.Sdl;
@@ -39,10 +40,29 @@ public sealed unsafe partial class SdlHost
     private bool WindowShowing =>
         (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) == 0;
 
+    // The text scale the last presented list was laid out at.
+    private float _lastDrawScale = 1f;
+
+    /// <summary>
+    /// Tells the game, before it lays the frame out, the size the screen and the overlay will be
+    /// drawn at, so its text is rasterised at that size. A hidden window keeps the last scales.
+    /// </summary>
+    private void UpdateDrawScales()
+    {
+        if (!WindowShowing) return;
+        (int width, int height) = WantedTargetSize();
+        _display.DrawScale = Math.Min((float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
+        int outputWidth, outputHeight;
+        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return;
+        float shown = MathF.Round(Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight).Width);
+        if (shown > 0) _display.OverlayDrawScale = shown / _options.ScreenWidth;
+    }
+
     private void Present(DrawList list)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _lastList = list;
+        _lastDrawScale = _display.DrawScale;
         long frame = FrameCount;
         PresentSecondWindows(frame);
         // Minimised or hidden: nothing is drawn; a capture still draws what it needs.
@@ -184,18 +204,20 @@ public sealed unsafe partial class SdlHost
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         int width = _display.ScreenWidth, height = _display.ScreenHeight;
+        DrawList? full = _lastList is null ? null : RedrawForCapture(width, height);
+        DrawList? list = full ?? _lastList;
         SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
         SDL_Texture* capture = _target;
         try
         {
-            if (_lastList is { } list && (_targetWidth != width || _targetHeight != height))
+            if (list is not null && (full is not null || _targetWidth != width || _targetHeight != height))
             {
-                // The window shows a smaller screen; the capture is drawn at the resolution for itself.
+                // The window shows a smaller screen, or text made for its size: the capture is drawn for itself.
                 capture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
                 if (capture == null) throw new InvalidOperationException($"cannot capture at {width}x{height}: {SDL_GetError()}");
                 DrawInto(capture, width, height, list, FrameCount);
             }
-            else if (_lastList is { } last && !_targetFrame.Matches(last))
+            else if (list is { } last && !_targetFrame.Matches(last))
             {
                 // A hidden window skipped drawing it.
                 DrawToTarget(last, FrameCount);
@@ -209,6 +231,27 @@ public sealed unsafe partial class SdlHost
         {
             SDL_SetRenderTarget(_renderer, previous);
             if (capture != _target && capture != null) SDL_DestroyTexture(capture);
+        }
+    }
+
+    /// <summary>
+    /// The screen laid out again with its text made at the capture's own resolution, when the last
+    /// frame's was made at the window's size; null when the last frame's list will do. The window's
+    /// scale is back afterwards, and the list is drawn for the capture only: the window keeps its picture.
+    /// </summary>
+    private DrawList? RedrawForCapture(int width, int height)
+    {
+        float scale = Math.Min((float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
+        if (_driver is not { } driver || TextStyle.SnapRasterScale(scale) == TextStyle.SnapRasterScale(_lastDrawScale)) return null;
+        float kept = _display.DrawScale;
+        _display.DrawScale = scale;
+        try
+        {
+            return driver.RedrawScreen();
+        }
+        finally
+        {
+            _display.DrawScale = kept;
         }
     }
 

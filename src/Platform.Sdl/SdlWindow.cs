@@ -70,6 +70,9 @@ internal sealed unsafe class SdlWindow : HostWindow
     public override ITextInput TextInput => _textInput;
 
     /// <inheritdoc/>
+    protected override float PixelDensity => _window != null && SDL_GetWindowPixelDensity(_window) is var d and > 0 ? d : 1f;
+
+    /// <inheritdoc/>
     public override void Raise()
     {
         if (_window != null) SDL_RaiseWindow(_window);

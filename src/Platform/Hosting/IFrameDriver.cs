@@ -20,6 +20,14 @@ public interface IFrameDriver
     /// </summary>
     void RunFrame(float deltaSeconds, Action<DrawList> present);
 
+    /// <summary>
+    /// Lays out and draws the screen again from the game's current state into a draw list of its
+    /// own, running none of the frame's logic; the frame's list stays as it was presented. A host
+    /// calls it after present to capture the screen with its text made at another size than the
+    /// window's (see <see cref="IDisplay.DrawScale"/>). Null when the driver cannot.
+    /// </summary>
+    DrawList? RedrawScreen() => null;
+
     /// <summary>The overlay's geometry of the last frame, drawn above the game's; null when nothing is shown.</summary>
     DrawList? OverlayDrawList => null;
 

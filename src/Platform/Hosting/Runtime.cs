@@ -116,32 +116,48 @@ public sealed partial class Runtime : IFrameDriver
         Tweens.RunFrame();
         Lifecycle.RunLateUpdates();
         MixAudio();
-        DrawList.Clear();
-        try
-        {
-            World.Draw(DrawList);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"world stage drawing failed: {e}");
-        }
-        if (Ui is not null)
-        {
-            try
-            {
-                Ui.Layout();
-                Ui.Draw(DrawList);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"user interface layout or drawing failed: {e}");
-            }
-        }
+        DrawScreen(DrawList);
         DrawHostSurfaces();
         present(DrawList);
         Routines.RunEndOfFrame();
         RunDestroys();
         EndFrameServices();
+    }
+
+    /// <inheritdoc/>
+    public DrawList? RedrawScreen()
+    {
+        t_current = this;
+        _redrawList ??= new DrawList();
+        // Without a camera nothing sets the background; it stays what the frame's list has.
+        _redrawList.Background = DrawList.Background;
+        DrawScreen(_redrawList);
+        return _redrawList;
+    }
+
+    private DrawList? _redrawList;
+
+    private void DrawScreen(DrawList list)
+    {
+        list.Clear();
+        try
+        {
+            World.Draw(list);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"world stage drawing failed: {e}");
+        }
+        if (Ui is null) return;
+        try
+        {
+            Ui.Layout();
+            Ui.Draw(list);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"user interface layout or drawing failed: {e}");
+        }
     }
 
     private void RunInput()
@@ -191,7 +207,7 @@ public sealed partial class Runtime : IFrameDriver
         if (_overlay.Showing)
         {
             IDisplay? display = Services.TryGet<IDisplay>();
-            _overlay.Draw(display?.DisplayWidth ?? 1080, display?.DisplayHeight ?? 2340);
+            _overlay.Draw(display?.DisplayWidth ?? 1080, display?.DisplayHeight ?? 2340, display?.OverlayDrawScale ?? 1f);
         }
         Services.TryGet<HostWindows>()?.DrawAll(Log.Error);
     }

@@ -29,8 +29,12 @@ public sealed class HostCanvas
     /// <summary>Clip rectangle for the calls that follow; null draws everywhere.</summary>
     public RectI? Clip { get; set; }
 
-    internal void Begin(int width, int height, Color background)
+    /// <summary>Pixels the host draws per canvas pixel this frame; text drawn here is rasterised at it.</summary>
+    public float TextScale { get; private set; } = 1f;
+
+    internal void Begin(int width, int height, Color background, float textScale = 1f)
     {
+        TextScale = textScale;
         DrawList.Clear();
         DrawList.Background = background;
         Width = width;
@@ -53,15 +57,19 @@ public sealed class HostCanvas
     public void DrawText(HostText text, RectF box)
     {
         ArgumentNullException.ThrowIfNull(text);
+        text.RasterScale = TextScale;
         text.Layout(box);
+        // Glyphs made for the host's pixels go onto them; at scale 1 they stay where the layout put them.
+        float grid = TextScale != 1f && TextScale > 0f && float.IsFinite(TextScale) ? TextScale : 0f;
         ReadOnlySpan<TextVertex> v = text.Vertices;
         for (int q = 0; q + 3 < v.Length; q += 4)
         {
             if (v[q].Page is not { } page) continue;
-            DrawList.AddQuad(page, Clip, Flip(v[q].Position), Flip(v[q + 1].Position), Flip(v[q + 2].Position), Flip(v[q + 3].Position),
+            DrawList.AddQuad(page, Clip, Flip(v[q].Position, grid), Flip(v[q + 1].Position, grid), Flip(v[q + 2].Position, grid), Flip(v[q + 3].Position, grid),
                 new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y), v[q].Color);
         }
     }
 
-    private static Vector2 Flip(Vector2 p) => new(p.X, -p.Y);
+    private static Vector2 Flip(Vector2 p, float grid) =>
+        grid > 0f ? new Vector2(MathF.Round(p.X * grid), MathF.Round(-p.Y * grid)) / grid : new Vector2(p.X, -p.Y);
 }

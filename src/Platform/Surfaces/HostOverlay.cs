@@ -57,10 +57,13 @@ public sealed class HostOverlay : IHostOverlay
         return false;
     }
 
-    /// <summary>Draws the shown surfaces into <see cref="Canvas"/> over a transparent background.</summary>
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Draws the shown surfaces into <see cref="Canvas"/> over a transparent background;
+    /// <paramref name="textScale"/> is the window pixels per canvas pixel it will be shown at.
+    /// </summary>
+    public void Draw(int width, int height, float textScale = 1f)
     {
-        Canvas.Begin(width, height, new Color(0, 0, 0, 0));
+        Canvas.Begin(width, height, new Color(0, 0, 0, 0), textScale);
         _snapshot.Clear();
         _snapshot.AddRange(_surfaces);
         foreach (IHostSurface surface in _snapshot)

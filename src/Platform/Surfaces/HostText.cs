@@ -33,6 +33,12 @@ public sealed class HostText
     /// <summary>The font; null is the game's default font.</summary>
     public Font? Font { get; set; }
 
+    /// <summary>
+    /// Pixels the canvas is finally drawn at per canvas pixel, so the glyphs are made at that size;
+    /// <see cref="HostCanvas.DrawText"/> sets it from its canvas. Default 1.
+    /// </summary>
+    public float RasterScale { get; set; } = 1f;
+
     /// <summary>Width of the text on one line, in canvas pixels (after the last layout).</summary>
     public float PreferredWidth => _layout.PreferredWidth;
 
@@ -45,6 +51,7 @@ public sealed class HostText
             Alignment = Alignment,
             Wrap = Wrap,
             RichText = false,
+            RasterScale = RasterScale,
         };
         _box = box;
         // The layout works y-up; the canvas is y-down, so the box is mirrored and so are the vertices.

@@ -110,9 +110,12 @@ public abstract class HostWindow
         if (e.Kind == InputEventKind.CloseRequested && !consumed) Close();
     }
 
+    /// <summary>Pixels per window point (above 1 on a high-density display); its text is rasterised at it.</summary>
+    protected virtual float PixelDensity => 1f;
+
     internal void DrawContent(Action<string> logError)
     {
-        Canvas.Begin(Width, Height, _background);
+        Canvas.Begin(Width, Height, _background, PixelDensity);
         try
         {
             Content.Draw(Canvas);

@@ -22,6 +22,8 @@ public sealed partial class TextLayout
     {
         Font font = style.Font;
         float size = style.Size;
+        float rasterScale = style.RasterScale;
+        float rasterSize = size * rasterScale;
         Color current = style.Color;
         int depth = 0;
         int previousGlyph = -1;
@@ -71,11 +73,13 @@ public sealed partial class TextLayout
                 continue;
             }
 
-            Glyph glyph = _atlas.GetGlyphLocked(font, size, c == '\t' ? ' ' : cp);
+            Glyph glyph = _atlas.GetGlyphLocked(font, rasterSize, c == '\t' ? ' ' : cp);
+            // The pen moves in the text's own units whatever size the bitmap was made at, so nothing shifts.
+            float advance = rasterScale == 1f ? glyph.Advance : font.GetAdvance(glyph.GlyphIndex, size);
             _kind[i] = kind;
             _codePoint[i] = cp;
             _glyph[i] = glyph;
-            _advance[i] = c == '\t' ? glyph.Advance * TabSpaces : glyph.Advance;
+            _advance[i] = c == '\t' ? advance * TabSpaces : advance;
             _color[i] = current;
             _kern[i] = 0;
             _kernFrom[i] = -1;

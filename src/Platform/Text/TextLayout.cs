@@ -126,6 +126,8 @@ public sealed partial class TextLayout
 
     private void Emit()
     {
+        // Bitmaps made at a raster scale are drawn back at the text's own size.
+        float unit = 1f / _style.RasterScale;
         int count = 0;
         for (int k = 0; k < VisibleLineCount; k++)
         {
@@ -138,10 +140,10 @@ public sealed partial class TextLayout
                 Span<TextVertex> q = _vertices.AsSpan(count, 4);
                 if (_kind[i] == CharKind.Glyph && g.Page is not null)
                 {
-                    float left = penX + g.Left;
-                    float top = line.Baseline + g.Top;
-                    float right = left + g.Width;
-                    float bottom = top - g.Height;
+                    float left = penX + g.Left * unit;
+                    float top = line.Baseline + g.Top * unit;
+                    float right = left + g.Width * unit;
+                    float bottom = top - g.Height * unit;
                     Vector4 uv = g.Uv;
                     q[0] = new TextVertex { Position = new(left, top), Uv = new(uv.X, uv.Y), Color = c, Page = g.Page };
                     q[1] = new TextVertex { Position = new(right, top), Uv = new(uv.Z, uv.Y), Color = c, Page = g.Page };

@@ -41,4 +41,31 @@ public readonly record struct TextStyle
 
     /// <summary>True reads colour tags (<c>&lt;color=…&gt;</c>, <c>&lt;/color&gt;</c>). Default true.</summary>
     public bool RichText { get; init; } = true;
+
+    private readonly float _rasterScale = 1f;
+
+    /// <summary>
+    /// Pixels the text is finally drawn at per unit of its own space: glyph bitmaps are made at
+    /// <see cref="Size"/> × this scale so a text drawn smaller (or larger) stays sharp, while the
+    /// layout stays in the text's own units. Rounded to steps of 1/32 octave so that a window being
+    /// resized does not fill the atlas with a size per frame; 1, the default, for anything not
+    /// positive or finite.
+    /// </summary>
+    public float RasterScale
+    {
+        get => _rasterScale > 0 ? _rasterScale : 1f;
+        init => _rasterScale = SnapRasterScale(value);
+    }
+
+    /// <summary>The raster scale a style keeps for <paramref name="scale"/>.</summary>
+    public static float SnapRasterScale(float scale)
+    {
+        if (!(scale > 0) || !float.IsFinite(scale)) return 1f;
+        float snapped = MathF.Pow(2f, MathF.Round(MathF.Log2(scale) * RasterSteps) / RasterSteps);
+        return Math.Clamp(snapped, MinRasterScale, MaxRasterScale);
+    }
+
+    private const float RasterSteps = 32f;
+    private const float MinRasterScale = 1f / 64;
+    private const float MaxRasterScale = 16f;
 }

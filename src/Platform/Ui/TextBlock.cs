@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Text;
 
@@ -136,7 +137,12 @@ public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
         TruncateVertical = Truncate,
         LineSpacing = LineSpacing,
         RichText = RichText,
+        RasterScale = DrawScale(),
     };
+
+    // Canvas units stay as they are; only the glyph bitmaps follow the size the screen is drawn at.
+    private float DrawScale() =>
+        Created && !IsDestroyed && Runtime.Services.TryGet<IDisplay>() is { } display ? display.DrawScale : 1f;
 
     /// <summary>Lays the text out now if its text, style or rectangle changed.</summary>
     public void RebuildLayout() => EnsureLayout();
@@ -194,14 +200,17 @@ public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
         if (alpha > 0f)
         {
             ReadOnlySpan<TextVertex> v = _layout.Vertices;
+            // Glyphs made at the window's size go onto its pixels; full-size ones stay where the layout put them.
+            bool onPixelGrid = _layout.Style.RasterScale != 1f;
             for (int q = 0; q + 3 < v.Length; q += 4)
             {
                 if (v[q].Page is not { } page) continue;
                 Color c = v[q].Color;
                 c = new Color(Math.Clamp(c.R, 0f, 1f) * tint.R, Math.Clamp(c.G, 0f, 1f) * tint.G,
                     Math.Clamp(c.B, 0f, 1f) * tint.B, Math.Clamp(c.A, 0f, 1f) * alpha);
-                context.AddQuad(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position,
-                    new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y), c);
+                var uv = new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y);
+                if (onPixelGrid) context.AddQuadOnPixelGrid(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c);
+                else context.AddQuad(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c);
             }
         }
         Overlay?.DrawInFront(context, _layout, this);

@@ -28,6 +28,9 @@ public sealed class UiDrawContext
     /// <summary>Scaled game time of the frame (for blinking carets).</summary>
     public double Time { get; internal set; }
 
+    /// <summary>Pixels of the picture the player sees per device-screen pixel (see <see cref="Hosting.IDisplay.DrawScale"/>).</summary>
+    public float PixelScale { get; internal set; } = 1f;
+
     /// <summary>Adds a quad over a rectangle of local space; <paramref name="uv"/> is (left, top, right, bottom).</summary>
     public void AddRect(Texture? texture, RectF local, Vector4 uv, Color color)
     {
@@ -59,6 +62,27 @@ public sealed class UiDrawContext
             tr = Snap(tr);
             br = Snap(br);
             bl = Snap(bl);
+        }
+        DrawList.AddQuad(texture, Clip, tl, tr, br, bl, uv, color);
+    }
+
+    /// <summary>
+    /// Like <see cref="AddQuadPixelSnapped"/>, but onto whole pixels of the picture the screen is
+    /// drawn as (<see cref="PixelScale"/> of them per device pixel): a glyph bitmap made at that size
+    /// then lands texel on pixel instead of being smeared across two.
+    /// </summary>
+    public void AddQuadOnPixelGrid(Texture? texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, Color color)
+    {
+        Matrix3x2 m = Matrix;
+        Vector2 tl = Vector2.Transform(topLeft, m), tr = Vector2.Transform(topRight, m);
+        Vector2 br = Vector2.Transform(bottomRight, m), bl = Vector2.Transform(bottomLeft, m);
+        float grid = PixelScale;
+        if (m.M12 == 0f && m.M21 == 0f && grid > 0f && float.IsFinite(grid))
+        {
+            tl = Snap(tl * grid) / grid;
+            tr = Snap(tr * grid) / grid;
+            br = Snap(br * grid) / grid;
+            bl = Snap(bl * grid) / grid;
         }
         DrawList.AddQuad(texture, Clip, tl, tr, br, bl, uv, color);
     }

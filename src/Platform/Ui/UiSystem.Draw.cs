@@ -37,6 +37,7 @@ public sealed partial class UiSystem
         SortCanvases();
         _context.DrawList = drawList;
         _context.Time = Runtime.Time.Time;
+        _context.PixelScale = Runtime.Services.TryGet<Hosting.IDisplay>()?.DrawScale ?? 1f;
         for (int i = 0; i < _sorted.Count; i++)
         {
             Canvas canvas = _sorted[i];

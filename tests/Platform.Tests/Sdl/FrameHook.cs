@@ -13,6 +13,7 @@ internal sealed class FrameHook(Runtime runtime, Action afterFrame) : IFrameDriv
     public IReadOnlyList<HostWindow> Windows => runtime.Windows;
     public void EnqueueInput(in InputEvent inputEvent) => runtime.EnqueueInput(inputEvent);
     public void Shutdown() => runtime.Shutdown();
+    public DrawList? RedrawScreen() => runtime.RedrawScreen();
 
     public void RunFrame(float deltaSeconds, Action<DrawList> present)
     {
