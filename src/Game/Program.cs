@@ -4,6 +4,8 @@ using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
 
 var settings = GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
+// Workers decode and parse the first scene while the window opens.
+GamePreparation prepared = GameBootstrap.Prepare(settings);
 var log = new GameLog();
 // Disposed last, after the file: each writes the counts of repeats still being folded.
 using var console = new ConsoleLogSink();
@@ -32,6 +34,8 @@ using SdlHost? host = SdlHost.TryOpen(new SdlHostOptions
     TargetFrameRate = settings.GetInt("Host:FrameRate", 60, 0, 1000),
     // Scripted runs step a fixed delta so that what they capture does not depend on the machine.
     FixedDeltaSeconds = stopAfter > 0 ? 1f / 60f : null,
+    // What start-up time is measured to (the bench waits for this line).
+    FirstFramePresented = () => log.Info(GameBootstrap.FirstFramePresentedLine),
     Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
 }, out string? failure);
 if (host is null)
@@ -41,7 +45,7 @@ if (host is null)
     return 1;
 }
 
-GameBootstrap.Configure(runtime, settings, new SdlServices(host));
+GameBootstrap.Configure(runtime, settings, new SdlServices(host), prepared);
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
 return host.Run(runtime);

@@ -104,7 +104,11 @@ public sealed unsafe partial class SdlHost
                 case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
                 case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                    InvalidateWindow();
+                    continue;
                 case SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET:
+                    // The target lost its pixels: a region drawn over them would keep the loss.
+                    _targetFrame.Forget();
                     InvalidateWindow();
                     continue;
                 case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:

@@ -73,12 +73,7 @@ public sealed unsafe partial class SdlHost
             CreateTarget(width, height);
             _targetFrame.Forget();
         }
-        if (!_targetFrame.Matches(list))
-        {
-            DrawToTarget(list, frame);
-            _targetFrame.Remember(list);
-            _windowStale = true;
-        }
+        if (UpdateTarget(list, frame)) _windowStale = true;
         DrawList? overlay = _driver?.OverlayDrawList;
         if (!_overlayFrame.Matches(overlay))
         {
@@ -90,25 +85,41 @@ public sealed unsafe partial class SdlHost
         PresentedFrames++;
 
         SDL_SetRenderTarget(_renderer, null);
-        SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
-        SDL_RenderClear(_renderer);
         int outputWidth, outputHeight;
         SDL_GetCurrentRenderOutputSize(_renderer, &outputWidth, &outputHeight);
         var box = Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
+        var dst = new SDL_FRect
+        {
+            x = MathF.Round(box.OffsetX),
+            y = MathF.Round(box.OffsetY),
+            w = MathF.Round(box.Width),
+            h = MathF.Round(box.Height),
+        };
+        // Only the bars need the clear; a screen that covers the window replaces every pixel.
+        if (box.IsEmpty || dst.x > 0 || dst.y > 0 || dst.x + dst.w < outputWidth || dst.y + dst.h < outputHeight)
+        {
+            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+            SDL_RenderClear(_renderer);
+        }
         if (!box.IsEmpty)
         {
-            var dst = new SDL_FRect
-            {
-                x = MathF.Round(box.OffsetX),
-                y = MathF.Round(box.OffsetY),
-                w = MathF.Round(box.Width),
-                h = MathF.Round(box.Height),
-            };
+            // One target pixel to one window pixel needs no filtering; the rasteriser then copies instead of sampling.
+            SetTargetFiltering(dst.w != _targetWidth || dst.h != _targetHeight);
             SDL_RenderTexture(_renderer, _target, null, &dst);
             if (overlay is not null) DrawOverlay(overlay, dst, frame);
         }
         SDL_RenderPresent(_renderer);
+        if (PresentedFrames == 1) _options.FirstFramePresented?.Invoke();
         _textures!.Sweep(frame);
+    }
+
+    private bool _targetSmooth;
+
+    private void SetTargetFiltering(bool smooth)
+    {
+        if (smooth == _targetSmooth) return;
+        SDL_SetTextureScaleMode(_target, smooth ? SDL_ScaleMode.SDL_SCALEMODE_LINEAR : SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        _targetSmooth = smooth;
     }
 
     private void PresentSecondWindows(long frame)
@@ -132,20 +143,99 @@ public sealed unsafe partial class SdlHost
         return boxWidth > 0 && boxHeight > 0 && boxWidth < width && boxHeight < height ? (boxWidth, boxHeight) : (width, height);
     }
 
-    private void DrawToTarget(DrawList list, long frame) => DrawInto(_target, _targetWidth, _targetHeight, list, frame);
+    /// <summary>
+    /// Brings the target up to <paramref name="list"/>: nothing when it would look the same, only
+    /// the rectangle around the batches that changed when that is small, else all of it. The
+    /// target is only ever drawn from the list remembered here, so the comparison can trust it.
+    /// Returns whether a pixel may have changed.
+    /// </summary>
+    private bool UpdateTarget(DrawList list, long frame)
+    {
+        FrameChange change = _targetFrame.Compare(list);
+        if (change.Kind == FrameChangeKind.Same) return false;
+        bool drawn = true;
+        if (change.Kind == FrameChangeKind.Area && RegionsExact && TargetRegion(change) is RectI region)
+        {
+            if (region.Width > 0 && region.Height > 0) DrawRegion(list, region, frame);
+            else drawn = false; // the change lies off the screen
+        }
+        else
+        {
+            DrawToTarget(list, frame);
+        }
+        _targetFrame.Remember(list);
+        return drawn;
+    }
+
+    /// <summary>
+    /// Whether the renderer draws a batch cut to a region exactly as it draws it whole. The GPU
+    /// renderers scissor per pixel; the software one draws a stretched quad as a scaled blit and
+    /// a clipped blit picks its texels anew, so a few texels stretched over a card come out
+    /// shifted or missing inside a region. It always draws the whole target.
+    /// </summary>
+    private bool RegionsExact => RendererName != "software";
+
+    /// <summary>Widening of a redrawn region, in target pixels, past the changed batches' box (for tests).</summary>
+    internal int RegionMargin { get; set; } = 1;
+
+    /// <summary>Target updates that drew only a region, and those that drew the whole target.</summary>
+    internal (long Region, long Whole) TargetRedraws => (_regionRedraws, _wholeRedraws);
+
+    private long _regionRedraws;
+    private long _wholeRedraws;
+
+    // Above this share of the target a whole redraw costs about the same and is simpler.
+    private const float MaxRegionShare = 0.5f;
+
+    /// <summary>
+    /// The changed area in target pixels, rounded outwards and widened by the margin, cut to the
+    /// target; null when it is so large that the whole target is drawn instead.
+    /// </summary>
+    private RectI? TargetRegion(FrameChange change)
+    {
+        float scaleX = (float)_targetWidth / _options.ScreenWidth, scaleY = (float)_targetHeight / _options.ScreenHeight;
+        int left = Math.Max(0, (int)MathF.Floor(change.Left * scaleX) - RegionMargin);
+        int top = Math.Max(0, (int)MathF.Floor(change.Top * scaleY) - RegionMargin);
+        int right = Math.Min(_targetWidth, (int)MathF.Ceiling(change.Right * scaleX) + RegionMargin);
+        int bottom = Math.Min(_targetHeight, (int)MathF.Ceiling(change.Bottom * scaleY) + RegionMargin);
+        if (right <= left || bottom <= top) return new RectI(0, 0, 0, 0);
+        if ((float)(right - left) * (bottom - top) > MaxRegionShare * _targetWidth * _targetHeight) return null;
+        return new RectI(left, top, right - left, bottom - top);
+    }
+
+    private void DrawToTarget(DrawList list, long frame)
+    {
+        DrawInto(_target, _targetWidth, _targetHeight, list, frame);
+        _wholeRedraws++;
+    }
 
     private void DrawInto(SDL_Texture* target, int width, int height, DrawList list, long frame)
     {
         SDL_SetRenderTarget(_renderer, target);
         SDL_SetRenderClipRect(_renderer, null);
-        Color bg = list.Background;
-        SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), Math.Clamp(bg.A, 0, 1));
+        SetDrawColour(list.Background);
         SDL_RenderClear(_renderer);
-        // Draw lists are in device-screen pixels; the render scale maps them (and their clips) to the target.
-        SDL_SetRenderScale(_renderer, (float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
-        _geometry.Draw(_renderer, _textures!, list, frame);
-        SDL_SetRenderScale(_renderer, 1, 1);
+        // Draw lists are in device-screen pixels, scaled to the target's on the way.
+        _geometry.Draw(_renderer, _textures!, list, frame, (float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight, null);
     }
+
+    /// <summary>Draws <paramref name="region"/> of the target again: the background, then every batch that reaches it, cut to it.</summary>
+    private void DrawRegion(DrawList list, RectI region, long frame)
+    {
+        SDL_SetRenderTarget(_renderer, _target);
+        var clip = new SDL_Rect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
+        SDL_SetRenderClipRect(_renderer, &clip);
+        SetDrawColour(list.Background);
+        // Clearing ignores the clip, so the background is a fill that replaces what was there.
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        var fill = new SDL_FRect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
+        SDL_RenderFillRect(_renderer, &fill);
+        _geometry.Draw(_renderer, _textures!, list, frame, (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight, region);
+        _regionRedraws++;
+    }
+
+    private void SetDrawColour(Color bg) =>
+        SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), Math.Clamp(bg.A, 0, 1));
 
     /// <summary>
     /// The overlay goes straight onto the window over the letterboxed screen, so that captures
@@ -189,6 +279,7 @@ public sealed unsafe partial class SdlHost
         // Opaque copy into the window; smooth when the window is smaller or larger than the screen.
         SDL_SetTextureBlendMode(target, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetTextureScaleMode(target, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        _targetSmooth = true;
         SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
         SDL_SetRenderTarget(_renderer, target);
         SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
@@ -217,11 +308,9 @@ public sealed unsafe partial class SdlHost
                 if (capture == null) throw new InvalidOperationException($"cannot capture at {width}x{height}: {SDL_GetError()}");
                 DrawInto(capture, width, height, list, FrameCount);
             }
-            else if (list is { } last && !_targetFrame.Matches(last))
+            else if (list is { } last && UpdateTarget(last, FrameCount))
             {
                 // A hidden window skipped drawing it.
-                DrawToTarget(last, FrameCount);
-                _targetFrame.Remember(last);
                 _windowStale = true;
             }
             SDL_SetRenderTarget(_renderer, capture);
@@ -255,18 +344,39 @@ public sealed unsafe partial class SdlHost
         }
     }
 
-    /// <summary>The game window's pixels as last presented, bars and overlay included (for tests).</summary>
-    internal Texture ReadWindowPixels()
+    /// <summary>The target's pixels as they are, however they were brought up to date (for tests).</summary>
+    internal Texture ReadTargetPixels() => ReadTexture(_target, "target");
+
+    /// <summary>The last frame drawn whole into a new texture of the target's size (for tests).</summary>
+    internal Texture RedrawTargetWhole()
     {
-        SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
-        SDL_SetRenderTarget(_renderer, null);
+        SDL_Texture* whole = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, _targetWidth, _targetHeight);
+        if (whole == null) throw new InvalidOperationException($"cannot make a {_targetWidth}x{_targetHeight} texture: {SDL_GetError()}");
         try
         {
-            return SdlPixels.Read(_renderer, "window");
+            if (_lastList is { } list) DrawInto(whole, _targetWidth, _targetHeight, list, FrameCount);
+            return ReadTexture(whole, "whole");
+        }
+        finally
+        {
+            SDL_DestroyTexture(whole);
+        }
+    }
+
+    private Texture ReadTexture(SDL_Texture* texture, string name)
+    {
+        SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
+        SDL_SetRenderTarget(_renderer, texture);
+        try
+        {
+            return SdlPixels.Read(_renderer, name);
         }
         finally
         {
             SDL_SetRenderTarget(_renderer, previous);
         }
     }
+
+    /// <summary>The game window's pixels as last presented, bars and overlay included (for tests).</summary>
+    internal Texture ReadWindowPixels() => ReadTexture(null, "window");
 }

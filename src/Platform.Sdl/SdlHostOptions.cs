@@ -45,6 +45,9 @@ public sealed record SdlHostOptions
     /// <summary>Whether the screen saver is kept off from the start.</summary>
     public bool KeepAwake { get; init; } = true;
 
+    /// <summary>Called once, right after the first frame has been presented in the window (start-up is over for the player).</summary>
+    public Action? FirstFramePresented { get; init; }
+
     /// <summary>Receives the host's warnings and errors (message, isError); null writes them to standard error.</summary>
     public Action<string, bool>? Log { get; init; }
 

@@ -48,9 +48,14 @@ public sealed class SdlServices(SdlHost host) : HostServices
     /// <inheritdoc/>
     protected override IAudioOutput CreateAudioOutput()
     {
-        if (SdlAudioOutput.TryOpen(out string reason) is { } device) return device;
-        Runtime.Log.Info($"no audio device ({reason}): the game runs without sound");
-        return new NullAudioOutput();
+        // The sound system can take a while to answer (a sound server, a missing card); the first frame does not wait for it.
+        GameLog log = Runtime.Log;
+        return DeferredAudioOutput.Open(() =>
+        {
+            if (SdlAudioOutput.TryOpen(out string reason) is { } device) return device;
+            log.Info($"no audio device ({reason}): the game runs without sound");
+            return null;
+        }, log);
     }
 
     /// <inheritdoc/>

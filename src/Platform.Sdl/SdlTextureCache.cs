@@ -26,11 +26,16 @@ internal sealed unsafe class SdlTextureCache
     private readonly Action<string, bool> _log;
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _dropped = new();
+    private readonly SDL_TextureAccess _access;
 
     public SdlTextureCache(SDL_Renderer* renderer, Action<string, bool> log)
     {
         _renderer = renderer;
         _log = log;
+        // The software renderer run-length encodes static textures and encodes one again whenever
+        // it is copied pixel for pixel in another colour: a glyph page drawn at the window's size
+        // in a few text colours was encoded whole dozens of times a frame. Streaming ones it leaves as they are.
+        _access = SDL_GetRendererName(renderer) == "software" ? SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING : SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC;
     }
 
     public int Count => _entries.Count;
@@ -48,7 +53,7 @@ internal sealed unsafe class SdlTextureCache
             _entries.Add(texture, entry);
             entry.Handle = SDL_CreateTexture(_renderer,
                 texture.Format == TextureFormat.Rgb24 ? SDL_PixelFormat.SDL_PIXELFORMAT_RGB24 : SDL_PIXELFORMAT_RGBA32,
-                SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, texture.Width, texture.Height);
+                _access, texture.Width, texture.Height);
             if (entry.Handle == null)
             {
                 _log($"cannot create texture '{texture.Name}' ({texture.Width}x{texture.Height}): {SDL_GetError()}", true);

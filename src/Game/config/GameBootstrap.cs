@@ -5,6 +5,7 @@ using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
 
 namespace Tembrix.Game.Config;
@@ -17,27 +18,53 @@ public static class GameBootstrap
 {
     public const string FirstScene = "SignAndRealName";
 
+    /// <summary>Logged once when the window first shows a frame: the end of start-up as a player sees it.</summary>
+    public const string FirstFramePresentedLine = "first frame presented";
+
     /// <summary>The folder with the game's files (scenes, assets), next to the program.</summary>
     public static string ContentRoot => AppContext.BaseDirectory;
+
+    /// <summary>
+    /// Sets going what the first frame needs and nothing else decides: the first scene's pictures
+    /// (the paths its file names) and its file decode and parse on worker threads, and the font
+    /// loads, while the program opens the window and the host's services start. Main thread.
+    /// </summary>
+    public static GamePreparation Prepare(GameSettings settings, string? contentRoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        string root = contentRoot ?? ContentRoot;
+        string scenes = Path.Combine(root, "scenes");
+        string first = settings.Get(StartSceneKey) ?? FirstScene;
+        var assets = new AssetStore(Path.Combine(root, "assets"));
+        assets.Prefetch(FirstSceneImages.In(scenes, first));
+        var builder = new YamlSceneBuilder(scenes, assets);
+        builder.Prepare(first);
+        FontLibrary.PreloadDefault();
+        return new GamePreparation(root, assets, builder);
+    }
 
     /// <summary>
     /// Wires the runtime: first the host's services (display, browser, clipboard...; the desktop
     /// program passes the window's, the tests the headless twin), then the game's own.
     /// </summary>
-    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, string? contentRoot = null)
+    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, string? contentRoot = null) =>
+        Configure(runtime, settings, host, Prepare(settings, contentRoot));
+
+    /// <summary>Wires the runtime with what <see cref="Prepare"/> set going.</summary>
+    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, GamePreparation prepared)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(host);
-        string root = contentRoot ?? ContentRoot;
-        var assets = new AssetStore(Path.Combine(root, "assets")) { Log = runtime.Log };
-        // The first scene's pictures decode while the host's services start.
-        assets.Prefetch(FirstSceneImages.In(Path.Combine(root, "scenes"), settings.Get(StartSceneKey) ?? FirstScene));
+        ArgumentNullException.ThrowIfNull(prepared);
+        AssetStore assets = prepared.Assets;
+        assets.Log = runtime.Log;
         host.Register(runtime, settings);
         runtime.Services.Register(settings);
         runtime.Services.Register(assets);
         UiSystem.Install(runtime);
         NativeLoginSetup.Install(runtime);
         runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
-        runtime.Scenes.Builder = new YamlSceneBuilder(Path.Combine(root, "scenes"), assets);
+        runtime.Scenes.Builder = prepared.Scenes;
         if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }
 

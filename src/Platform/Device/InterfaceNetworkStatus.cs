@@ -6,8 +6,9 @@ using Tembrix.Platform.Services;
 namespace Tembrix.Platform.Device;
 
 /// <summary>
-/// Reachability read from the machine's network interfaces on a background thread, when the
-/// addresses change and every few seconds; the frame loop only reads the cached value.
+/// Reachability read from the machine's network interfaces on a background thread: once at
+/// start, when the addresses change and every few seconds; the frame loop only reads the cached
+/// value. The first read runs beside start-up, and whoever asks before it is done waits for it.
 /// </summary>
 public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
 {
@@ -18,11 +19,15 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     private readonly Func<IEnumerable<NetworkLink>> _readInterfaces;
     private readonly Timer _timer;
     private readonly NetworkAddressChangedEventHandler _onChange;
+    private readonly ManualResetEventSlim _firstRead = new();
     private int _reachability;
     private int _refreshing;
     private bool _reportedFailure;
+    private readonly object _watchLock = new();
+    private bool _watching;
+    private bool _disposed;
 
-    /// <summary>Reads the interfaces once now, then keeps refreshing in the background.</summary>
+    /// <summary>Starts reading the interfaces, then keeps refreshing in the background.</summary>
     public InterfaceNetworkStatus(GameLog? log = null) : this(log, ReadInterfaces) { }
 
     /// <summary>Tests give the interface reader.</summary>
@@ -30,20 +35,64 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     {
         _log = log;
         _readInterfaces = readInterfaces;
-        Refresh();
         _onChange = (_, _) => RefreshInBackground();
-        NetworkChange.NetworkAddressChanged += _onChange;
+        ThreadPool.QueueUserWorkItem(static self =>
+        {
+            // Not through the guard of Refresh: an address change may start one first, and this one must have read.
+            self.Read();
+            self._firstRead.Set();
+            self.WatchAddressChanges();
+        }, this, preferLocal: false);
         _timer = new Timer(_ => Refresh(), null, TimeSpan.FromSeconds(RefreshSeconds), TimeSpan.FromSeconds(RefreshSeconds));
     }
 
     /// <inheritdoc/>
-    public NetworkReachability Reachability => (NetworkReachability)Volatile.Read(ref _reachability);
+    public NetworkReachability Reachability
+    {
+        get
+        {
+            // Never the default before the first read: "not reachable" would put up the offline alert.
+            if (!_firstRead.IsSet) _firstRead.Wait();
+            return (NetworkReachability)Volatile.Read(ref _reachability);
+        }
+    }
+
+    // Also on the worker: watching opens a socket and a thread of its own, some ms of start-up.
+    private void WatchAddressChanges()
+    {
+        lock (_watchLock)
+        {
+            if (_disposed) return;
+            try
+            {
+                NetworkChange.NetworkAddressChanged += _onChange;
+                _watching = true;
+            }
+            // On a pool thread nothing may escape; the timer still refreshes every few seconds.
+            catch (Exception e)
+            {
+                _log?.Warning($"network address changes cannot be watched ({e.Message}); the reachability is read every {RefreshSeconds} s");
+            }
+        }
+    }
 
     private void RefreshInBackground() => ThreadPool.QueueUserWorkItem(_ => Refresh());
 
     private void Refresh()
     {
         if (Interlocked.Exchange(ref _refreshing, 1) == 1) return;
+        try
+        {
+            Read();
+        }
+        finally
+        {
+            Volatile.Write(ref _refreshing, 0);
+        }
+    }
+
+    private void Read()
+    {
         try
         {
             Volatile.Write(ref _reachability, (int)Classify(_readInterfaces()));
@@ -55,10 +104,6 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
             Volatile.Write(ref _reachability, (int)NetworkReachability.NotReachable);
             if (!_reportedFailure) _log?.Warning($"network interfaces cannot be read: {e.Message}");
             _reportedFailure = true;
-        }
-        finally
-        {
-            Volatile.Write(ref _refreshing, 0);
         }
     }
 
@@ -102,7 +147,12 @@ public sealed class InterfaceNetworkStatus : INetworkStatus, IDisposable
     /// <summary>Stops the background refresh.</summary>
     public void Dispose()
     {
-        NetworkChange.NetworkAddressChanged -= _onChange;
+        lock (_watchLock)
+        {
+            _disposed = true;
+            if (_watching) NetworkChange.NetworkAddressChanged -= _onChange;
+            _watching = false;
+        }
         _timer.Dispose();
     }
 }

@@ -26,6 +26,7 @@ public static class PngCodec
     public static (int Width, int Height, byte[] Pixels) Decode(byte[] data, string name)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (PngFastDecoder.TryDecode(data, out int width, out int height, out byte[] pixels)) return (width, height, pixels);
         ImageResult image;
         try
         {

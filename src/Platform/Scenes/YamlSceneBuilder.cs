@@ -38,6 +38,8 @@ public sealed class YamlSceneBuilder : ISceneBuilder
     private readonly List<Assembly>? _assemblies;
     private ComponentTypeIndex? _types;
     private int _indexedAssemblyCount;
+    // Files read and parsed ahead on worker threads, taken by the next build of their scene.
+    private readonly Dictionary<string, Task<ParsedSceneFile>> _prepared = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Creates a builder over <paramref name="scenesDirectory"/>. Component types come from
@@ -63,7 +65,27 @@ public sealed class YamlSceneBuilder : ISceneBuilder
         && File.Exists(FileOf(sceneName));
 
     /// <inheritdoc/>
-    public void Build(string sceneName, Scene target, List<string> errors) => BuildFile(FileOf(sceneName), target, _assets, Types(), errors);
+    public void Build(string sceneName, Scene target, List<string> errors)
+    {
+        string file = FileOf(sceneName);
+        ParsedSceneFile parsed = _prepared.Remove(sceneName, out Task<ParsedSceneFile>? ahead)
+            ? ahead.GetAwaiter().GetResult()
+            : ParsedSceneFile.Read(file);
+        BuildFile(file, parsed, target, _assets, Types(), errors);
+    }
+
+    /// <summary>
+    /// Starts reading and parsing a scene's file on a worker thread, so that its next load (the
+    /// first scene, while the window and services are still being made) only builds the objects.
+    /// That load takes the parsed file whether it succeeded or not; later loads read the file again.
+    /// Main thread only, like <see cref="Build"/>.
+    /// </summary>
+    public void Prepare(string sceneName)
+    {
+        if (_prepared.ContainsKey(sceneName) || !Exists(sceneName)) return;
+        string file = FileOf(sceneName);
+        _prepared[sceneName] = Task.Run(() => ParsedSceneFile.Read(file));
+    }
 
     /// <summary>
     /// Checks a scene file without loading it: builds it into a scene that never becomes live
@@ -78,7 +100,8 @@ public sealed class YamlSceneBuilder : ISceneBuilder
         ComponentTypeIndex types = ComponentTypeIndex.Of(componentAssemblies ?? ComponentTypeIndex.DefaultAssemblies());
         try
         {
-            BuildFile(Path.GetFullPath(file), scene, assets, types, errors);
+            string full = Path.GetFullPath(file);
+            BuildFile(full, ParsedSceneFile.Read(full), scene, assets, types, errors);
         }
         finally
         {
@@ -87,26 +110,14 @@ public sealed class YamlSceneBuilder : ISceneBuilder
         return errors;
     }
 
-    private static void BuildFile(string file, Scene target, AssetStore assets, ComponentTypeIndex types, List<string> errors)
+    private static void BuildFile(string file, ParsedSceneFile parsed, Scene target, AssetStore assets, ComponentTypeIndex types, List<string> errors)
     {
-        string text;
-        try
+        if (parsed.ReadError is { } unread)
         {
-            long size = new FileInfo(file).Length;
-            if (size > SceneFileLimits.MaxFileBytes)
-            {
-                errors.Add($"{file}: the scene file has {size} bytes; a scene file has at most {SceneFileLimits.MaxFileBytes} bytes");
-                return;
-            }
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{file}: cannot read the scene file: {e.Message}");
+            errors.Add(unread);
             return;
         }
-        using var reader = new StringReader(text);
-        new SceneFileBuild(file, target, assets, types, errors).Run(reader);
+        new SceneFileBuild(file, target, assets, types, errors).Run(parsed);
     }
 
     // The default search sees assemblies loaded since the last build too.

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using Microsoft.Extensions.Configuration;
 
 namespace Tembrix.Platform.Services;
 
@@ -45,14 +44,15 @@ public sealed class GameSettings
         "yyyy-MM-dd",
     ];
 
-    private readonly IConfiguration _config;
+    // Every source merged, the later ones written over the earlier; keys ignore case.
+    private readonly Dictionary<string, string?> _values;
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _warnedKeys = new(StringComparer.OrdinalIgnoreCase);
     private GameLog? _log;
 
-    private GameSettings(IConfiguration config, string? userSettingsPath, List<string> loadWarnings)
+    private GameSettings(Dictionary<string, string?> values, string? userSettingsPath, List<string> loadWarnings)
     {
-        _config = config;
+        _values = values;
         UserSettingsPath = userSettingsPath;
         _warnings.AddRange(loadWarnings);
         WebsiteBaseAddress = ReadAddress(WebsiteBaseAddressKey);
@@ -122,7 +122,7 @@ public sealed class GameSettings
 
         // The user file's own path may come from any source but the user file.
         var pathLookup = Combine(app, env, commandLine, explicitValues);
-        var userPath = NonBlank(pathLookup[UserSettingsKey]) is { } configured
+        var userPath = NonBlank(pathLookup.GetValueOrDefault(UserSettingsKey)) is { } configured
             ? Path.GetFullPath(configured)
             : DefaultUserSettingsPath();
         var user = userPath is null
@@ -155,15 +155,14 @@ public sealed class GameSettings
     public static GameSettings FromValues(IDictionary<string, string?> values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        var config = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
-        return new GameSettings(config, null, []);
+        return new GameSettings(Combine(values), null, []);
     }
 
     /// <summary>The value under the key (sections joined with <c>:</c>), or null.</summary>
     public string? Get(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _config[key];
+        return _values.GetValueOrDefault(key);
     }
 
     /// <summary>
@@ -274,7 +273,7 @@ public sealed class GameSettings
     public override string ToString()
     {
         var text = new StringBuilder("Settings:");
-        foreach (var (key, value) in _config.AsEnumerable().Where(p => p.Value is not null)
+        foreach (var (key, value) in _values.Where(p => p.Value is not null)
                      .OrderBy(p => p.Key, StringComparer.OrdinalIgnoreCase))
         {
             text.Append('\n').Append("  ").Append(key).Append(" = ").Append(Show(key, value!));
@@ -374,15 +373,7 @@ public sealed class GameSettings
 
         try
         {
-            using var stream = new MemoryStream(File.ReadAllBytes(path));
-            var config = new ConfigurationBuilder().AddJsonStream(stream).Build();
-            foreach (var (key, value) in config.AsEnumerable())
-            {
-                if (value is not null)
-                {
-                    values[key] = value;
-                }
-            }
+            values = SettingsSources.FlattenJson(File.ReadAllText(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
         {
@@ -414,13 +405,7 @@ public sealed class GameSettings
         var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         try
         {
-            foreach (var (key, value) in new ConfigurationBuilder().AddCommandLine(args).Build().AsEnumerable())
-            {
-                if (value is not null)
-                {
-                    values[key] = value;
-                }
-            }
+            values = SettingsSources.ParseCommandLine(args);
         }
         catch (FormatException)
         {
@@ -433,14 +418,17 @@ public sealed class GameSettings
         return values;
     }
 
-    private static IConfigurationRoot Combine(params Dictionary<string, string?>[] layers)
+    private static Dictionary<string, string?> Combine(params IEnumerable<KeyValuePair<string, string?>>[] layers)
     {
-        var builder = new ConfigurationBuilder();
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         foreach (var layer in layers)
         {
-            builder.AddInMemoryCollection(layer);
+            foreach (var (key, value) in layer)
+            {
+                values[key] = value;
+            }
         }
 
-        return builder.Build();
+        return values;
     }
 }

@@ -32,6 +32,22 @@ public static class FontLibrary
         }
     }
 
+    /// <summary>
+    /// Starts loading <see cref="Default"/> on a worker thread (the file is 4.9 MB), so the first
+    /// frame's text finds it ready. A failure there is left for <see cref="Default"/> to report.
+    /// </summary>
+    public static void PreloadDefault() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            _ = Default;
+        }
+        // Nothing may escape a pool thread; the caller of Default gets the same failure again.
+        catch (Exception)
+        {
+        }
+    });
+
     /// <summary>Makes <paramref name="font"/> the default, for a host that reads its font elsewhere.</summary>
     public static void SetDefault(Font font)
     {

@@ -20,7 +20,8 @@ public sealed class WebRequests : IWebRequests, IDisposable
 
     private readonly Runtime _runtime;
     private readonly MainThreadQueue _replies;
-    private readonly HttpClient _client;
+    // Made by the first transfer, on its worker: the handler costs several ms that start-up need not pay.
+    private readonly Lazy<HttpClient> _client = new(CreateClient);
     private readonly CancellationTokenRegistration _onShutdown;
 
     /// <summary>Creates the service for <paramref name="runtime"/>; it cancels its requests when the runtime shuts down.</summary>
@@ -29,6 +30,11 @@ public sealed class WebRequests : IWebRequests, IDisposable
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         // Taken here, on the main thread: the runtime makes its queue on first use, and workers must not race to.
         _replies = runtime.MainThread;
+        _onShutdown = runtime.Stopping.Register(Dispose);
+    }
+
+    private static HttpClient CreateClient()
+    {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
@@ -37,9 +43,9 @@ public sealed class WebRequests : IWebRequests, IDisposable
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
         };
         // Each request has its own time-out; the client's would cut them all at one length.
-        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Tembrix", "1.0"));
-        _onShutdown = runtime.Stopping.Register(Dispose);
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Tembrix", "1.0"));
+        return client;
     }
 
     /// <inheritdoc/>
@@ -65,7 +71,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
     public void Dispose()
     {
         _onShutdown.Dispose();
-        _client.Dispose();
+        if (_client.IsValueCreated) _client.Value.Dispose();
     }
 
     private async Task TransferAsync(WebGetRequest request, Uri uri)
@@ -75,7 +81,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
         cancel.CancelAfter(request.Timeout);
         try
         {
-            reply = await WebTransfer.RunAsync(_client, uri, request.MaxBodyBytes, cancel.Token).ConfigureAwait(false);
+            reply = await WebTransfer.RunAsync(_client.Value, uri, request.MaxBodyBytes, cancel.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
         {

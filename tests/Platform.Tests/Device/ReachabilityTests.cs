@@ -24,4 +24,20 @@ public class ReachabilityTests
     {
         Assert.True(expected == InterfaceNetworkStatus.Classify(links), name);
     }
+
+    // The first read runs on a worker; a game asking at once must get its answer, not the offline default.
+    [Fact]
+    public async Task AReadingBeforeTheFirstReadIsDoneWaitsForIt()
+    {
+        using var gate = new ManualResetEventSlim();
+        using var status = new InterfaceNetworkStatus(null, () =>
+        {
+            gate.Wait();
+            return [new NetworkLink(Ethernet, true, true)];
+        });
+        Task<NetworkReachability> asked = Task.Run(() => status.Reachability);
+        gate.Set();
+
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, await asked);
+    }
 }

@@ -44,7 +44,8 @@ internal static class MediaFiles
         return file.ToArray();
     }
 
-    private static void Chunk(Stream to, string type, byte[] body)
+    /// <summary>Writes one PNG chunk with its length and checksum.</summary>
+    internal static void Chunk(Stream to, string type, byte[] body)
     {
         Span<byte> four = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(four, body.Length);

@@ -42,5 +42,10 @@ internal sealed class ScriptedDriver : IFrameDriver
         Frames++;
     }
 
+    /// <summary>The list a capture lays out for itself when the window's text scale is not the capture's.</summary>
+    public Func<DrawList?>? Redraw { get; init; }
+
+    public DrawList? RedrawScreen() => Redraw?.Invoke();
+
     public void Shutdown() => Shutdowns++;
 }

@@ -40,4 +40,30 @@ public class WindowPlacementTests
         Assert.Null(WindowPlacement.Load(path, (m, _) => log.Add(m)));
         Assert.Single(log, l => l.Contains("cannot be read", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_place_written_by_earlier_builds_still_loads()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "window.json");
+        File.WriteAllText(path, "{\n  \"X\": 12,\n  \"Y\": 34,\n  \"Width\": 560,\n  \"Height\": 780\n}");
+
+        Assert.Equal(new WindowPlacement(12, 34, 560, 780), WindowPlacement.Load(path, (m, _) => Assert.Fail(m)));
+    }
+
+    [Theory]
+    [InlineData("[12, 34, 560, 780]")]
+    [InlineData("{ \"X\": \"12\", \"Y\": 34, \"Width\": 560, \"Height\": 780 }")]
+    [InlineData("{ \"X\": 1.5, \"Y\": 34, \"Width\": 560, \"Height\": 780 }")]
+    [InlineData("")]
+    public void A_file_that_is_no_place_is_one_warning(string text)
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "window.json");
+        File.WriteAllText(path, text);
+        var log = new List<string>();
+
+        Assert.Null(WindowPlacement.Load(path, (m, _) => log.Add(m)));
+        Assert.Single(log, l => l.Contains("cannot be read", StringComparison.Ordinal));
+    }
 }

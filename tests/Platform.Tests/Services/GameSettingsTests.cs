@@ -182,6 +182,17 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains("appsettings.json", warning);
     }
 
+    [Fact]
+    public void Settings_file_saved_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(_temp.File("appsettings.json"), """{ "Window": { "Title": "bom" } }""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var settings = Load();
+
+        Assert.Equal("bom", settings.Get("Window:Title"));
+        Assert.Empty(settings.Warnings);
+    }
+
     [Theory]
     [InlineData("1080x2340", 1080, 2340)]
     [InlineData(" 540 X 1170 ", 540, 1170)]

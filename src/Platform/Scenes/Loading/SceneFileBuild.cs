@@ -2,7 +2,6 @@ using System.Numerics;
 using Tembrix.Platform.Assets;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Ui;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Tembrix.Platform.Scenes;
@@ -31,11 +30,11 @@ internal sealed class SceneFileBuild
         _events = new SceneEventBinder(_errors, _paths, types, scene.Runtime.Log);
     }
 
-    public void Run(TextReader text)
+    public void Run(ParsedSceneFile parsed)
     {
         try
         {
-            Build(text);
+            Build(parsed);
         }
         finally
         {
@@ -43,21 +42,11 @@ internal sealed class SceneFileBuild
         }
     }
 
-    private void Build(TextReader text)
+    private void Build(ParsedSceneFile parsed)
     {
-        var stream = new YamlStream();
-        try
+        if (parsed.Stream is not { } stream)
         {
-            stream.Load(new LimitedSceneParser(new Parser(text)));
-        }
-        catch (Exception e) when ((e as SceneFileRefusedException ?? e.InnerException as SceneFileRefusedException) is { } refused)
-        {
-            _errors.AddAt(refused.Line, refused.ObjectPath, refused.Message);
-            return;
-        }
-        catch (YamlException e)
-        {
-            _errors.AddAt(e.Start.Line, "", $"malformed YAML: {SceneYaml.ParserMessage(e)}");
+            _errors.AddAt(parsed.ErrorLine, parsed.ErrorPath, parsed.ParseError ?? "the scene file could not be read");
             return;
         }
         if (stream.Documents.Count != 1)
