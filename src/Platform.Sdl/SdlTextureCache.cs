@@ -67,14 +67,17 @@ internal sealed unsafe class SdlTextureCache
         }
         entry.LastUsed = frame;
         if (entry.Handle == null) return null;
-        if (entry.Version != texture.Version)
+        int version = texture.Version;
+        if (entry.Version != version)
         {
+            // The version is read before the copy: the glyph atlas is shared, and a glyph another
+            // thread adds while this copy runs must bring another upload, not pass as copied.
             fixed (byte* pixels = texture.Pixels)
             {
                 if (!SDL_UpdateTexture(entry.Handle, null, (IntPtr)pixels, texture.Width * texture.BytesPerPixel))
                     _log($"cannot upload texture '{texture.Name}': {SDL_GetError()}", true);
             }
-            entry.Version = texture.Version;
+            entry.Version = version;
             Uploads++;
         }
         if (entry.Smooth != texture.Smooth) SetScaleMode(entry, texture.Smooth);

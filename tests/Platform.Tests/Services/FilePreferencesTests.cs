@@ -216,13 +216,15 @@ public sealed class FilePreferencesTests : IDisposable
     {
         var prefs = Open();
         prefs.Tick(0.016); // warm up
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++)
+        long allocated = ThreadAllocations.During(() =>
         {
-            prefs.Tick(0.016);
-        }
+            for (var i = 0; i < 10_000; i++)
+            {
+                prefs.Tick(0.016);
+            }
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
     }
 
     public static TheoryData<string> Blockers => ["path is a folder", "parent is a file"];

@@ -86,13 +86,15 @@ public class MainThreadQueueTests
         queue.Post(() => { });
         queue.Drain();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 10_000; frame++)
+        long allocated = ThreadAllocations.During(() =>
         {
-            queue.Drain();
-        }
+            for (var frame = 0; frame < 10_000; frame++)
+            {
+                queue.Drain();
+            }
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
     }
 
     private static void ReplyHandlerThatFails() => throw new FormatException("reply was malformed");

@@ -32,9 +32,10 @@ public class TextLayoutCacheTests
         layout.Build(text, style, 0, 0, 300, 200);
         layout.Build(text, style, 0, 0, 250, 200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) layout.Build(text, style, 0, 0, 200 + i, 200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() =>
+        {
+            for (int i = 0; i < 10; i++) layout.Build(text, style, 0, 0, 200 + i, 200);
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -15,9 +15,8 @@ public class SteadyFrameTests
         field.ActivateInputField();
         host.Step(10); // glyphs rasterised, buffers grown
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120); // two seconds: the caret blinks, nothing else changes
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two seconds: the caret blinks, nothing else changes.
+        long allocated = ThreadAllocations.During(() => host.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.True(runtime.DrawList.VertexCount > 100);
