@@ -12,13 +12,12 @@ namespace AccountControll;
 /// (<c>&lt;a href=target&gt;text&lt;/a&gt;</c>) in blue, measures where their text landed
 /// and raises <see cref="onHrefClick"/> with the target of the link clicked.
 /// </summary>
-public class HyperlinkText : TextBlock, IPointerHandler
+public partial class HyperlinkText : TextBlock, IPointerHandler
 {
     private string outputText = "";
     private readonly List<LinkInfo> linkInfos = new();
     private static readonly StringBuilder textBuilder = new();
     private HrefClickEvent m_OnHrefClick = new();
-    private static readonly Regex hrefRegex = new("<a href=([^>\\n\\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.CultureInvariant);
     private HyperlinkText? selfText;
     public string mLink = "https://example.com";
     public string mName = "示例链接";
@@ -90,7 +89,7 @@ public class HyperlinkText : TextBlock, IPointerHandler
         textBuilder.Clear();
         linkInfos.Clear();
         int copied = 0;
-        foreach (Match match in hrefRegex.Matches(markup))
+        foreach (Match match in HrefRegex().Matches(markup))
         {
             textBuilder.Append(markup, copied, match.Index - copied);
             textBuilder.Append("<color=blue>");
@@ -152,4 +151,8 @@ public class HyperlinkText : TextBlock, IPointerHandler
     }
 
     private void OnHyperlinkTextInfo(string target) => Runtime.Log.Info("超链接信息：" + target);
+
+    // Generated at build time: the login page is in the first scene, and building the pattern at run time cost its first frame.
+    [GeneratedRegex("<a href=([^>\\n\\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.CultureInvariant)]
+    private static partial Regex HrefRegex();
 }
