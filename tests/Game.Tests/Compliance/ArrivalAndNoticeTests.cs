@@ -35,6 +35,25 @@ public class ArrivalAndNoticeTests
         Assert.Equal(text, MinorsNotice.CountdownText(DateTime.Parse(at, System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
+    public void EachSentenceOfTheMinorsNoticeStaysOnOneLine()
+    {
+        using var game = Start(Minor, new DateTime(2026, 12, 26, 20, 30, 0));
+        game.Runtime.Scenes.LoadScene(CheakTime.MinorsSceneName, LoadSceneMode.Additive);
+        game.Step(1);
+        TextBlock info = game.Find("NoticeNoteRoot/Canvas/Window/Text_Info").GetComponent<TextBlock>()!;
+        info.RebuildLayout();
+
+        // A sentence wrapped inside its box leaves its last characters alone on a third line.
+        string[] sentences = info.Text.Split('\n');
+        Assert.Equal(sentences.Length, info.TextLayout.LineCount);
+        for (int i = 0; i < sentences.Length; i++)
+        {
+            (int start, int end) = info.TextLayout.GetLineRange(i);
+            Assert.Equal(sentences[i], info.Text[start..end].TrimEnd('\n'));
+        }
+    }
+
+    [Fact]
     public void TheMinorsOverlayCountsDownEachSecondAndItsButtonClosesIt()
     {
         using var game = Start(Minor, new DateTime(2026, 12, 26, 20, 30, 0), clockRuns: true);
