@@ -26,7 +26,7 @@ int stopAfter = settings.GetInt("Host:StopAfterFrames", 0, 0, int.MaxValue);
 using SdlHost? host = SdlHost.TryOpen(new SdlHostOptions
 {
     Video = settings.Get("Host:Video"),
-    Renderer = settings.Get("Host:Renderer") ?? "opengl",
+    Renderer = settings.Get("Host:Renderer") ?? "auto",
     ScreenWidth = width,
     ScreenHeight = height,
     WindowTitle = "Tembrix",

@@ -11,6 +11,13 @@ internal sealed unsafe class SdlGeometry
     private DrawVertex[] _scaled = new DrawVertex[4096];
 
     /// <summary>
+    /// Scaled vertices land on whole target pixels. SDL's software renderer draws an
+    /// axis-aligned textured quad as a blit whose edges it truncates, so pieces that meet at a
+    /// fractional edge (a panel's nine slices) leave a pixel gap between them.
+    /// </summary>
+    public bool SnapToPixels { get; set; }
+
+    /// <summary>
     /// Draws every batch of <paramref name="list"/> with the renderer's current target, viewport
     /// and scale; leaves the clip off afterwards.
     /// </summary>
@@ -108,6 +115,11 @@ internal sealed unsafe class SdlGeometry
                 DrawVertex v = drawn[i];
                 v.X *= scaleX;
                 v.Y *= scaleY;
+                if (SnapToPixels)
+                {
+                    v.X = MathF.Round(v.X);
+                    v.Y = MathF.Round(v.Y);
+                }
                 _scaled[i] = v;
             }
         }

@@ -204,18 +204,20 @@ public sealed unsafe partial class SdlHost : IDisposable
         // A GL renderer on a window made without the GL flag replaces the native window, and a
         // script holding the first window id would hold a dead one; hidden until it can draw.
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        if (_options.Renderer is "opengl" or "opengles2") flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
+        string renderer = RendererChoice.Resolve(_options.Renderer, RendererChoice.MachineHasGpu);
+        if (renderer is "opengl" or "opengles2") flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
         _window = SDL_CreateWindow(_options.WindowTitle, width, height, flags);
         if (_window == null) throw new HostStartException(HostStartMessages.WindowFailed("the window cannot be created", SDL_GetError() ?? ""));
 
-        _renderer = CreateRenderer(_options.Renderer);
-        if (_renderer == null && _options.Renderer != "software")
+        _renderer = CreateRenderer(renderer);
+        if (_renderer == null && renderer != "software")
         {
-            _log($"renderer '{_options.Renderer}' failed ({SDL_GetError()}); using 'software'", false);
+            _log($"renderer '{renderer}' failed ({SDL_GetError()}); using 'software'", false);
             _renderer = CreateRenderer("software");
         }
         if (_renderer == null) throw new HostStartException(HostStartMessages.WindowFailed("no renderer can draw in it", SDL_GetError() ?? ""));
         RendererName = SDL_GetRendererName(_renderer) ?? "";
+        _geometry.SnapToPixels = RendererName == "software";
         if (place is not null) SDL_SetWindowPosition(_window, place.X, place.Y);
         SDL_ShowWindow(_window);
     }

@@ -6,7 +6,10 @@ public sealed record SdlHostOptions
     /// <summary>SDL video driver ("x11", "wayland", "offscreen", "dummy"); null lets SDL choose.</summary>
     public string? Video { get; init; }
 
-    /// <summary>Render driver; when it cannot be created the host falls back to "software".</summary>
+    /// <summary>
+    /// Render driver, or "auto" (OpenGL where the machine has a GPU, else "software"); when it
+    /// cannot be created the host falls back to "software".
+    /// </summary>
     public string Renderer { get; init; } = "opengl";
 
     /// <summary>Width of the device screen in pixels: the space of draw lists and pointer positions.</summary>

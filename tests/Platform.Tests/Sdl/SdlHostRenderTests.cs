@@ -275,4 +275,39 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
         Assert.Equal([(drawnW, drawnH), (drawnW, drawnH)], sizes);
         Assert.Equal([(resolutionW, resolutionH), (resolutionW, resolutionH)], shots); // captures stay at the resolution
     }
+
+    [Theory]
+    [InlineData("software")]
+    [InlineData("opengl")]
+    public void Textured_pieces_that_meet_at_a_fractional_window_pixel_leave_no_gap(string renderer)
+    {
+        // Nine-slice panels are such pieces; drawn at half size, their edges at odd device pixels
+        // fall between window pixels.
+        var white = new Texture("white", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray()) { Smooth = false };
+        Texture? window = null;
+        SdlHost? hostRef = null;
+        var driver = new ScriptedDriver
+        {
+            Build = (_, list) =>
+            {
+                list.Background = Navy;
+                for (int x = 101; x < 901; x += 61) list.AddRect(white, null, x, 101, 61, 201, FullUv, Color.White);
+                for (int y = 401; y < 1001; y += 41) list.AddRect(white, null, 101, y, 301, 41, FullUv, Color.White);
+            },
+            AfterPresent = _ => window = hostRef!.ReadWindowPixels(),
+        };
+        using var host = new SdlHost(HeadlessHost.Options() with { Renderer = renderer, StopAfterFrames = 1 });
+        hostRef = host;
+
+        host.Run(driver);
+
+        // The 1000 x 1170 window shows the screen at half size, 230 points in from the left.
+        Assert.Equal((540, 1170), host.TargetSize);
+        var gaps = new List<string>();
+        for (int x = 230 + 52; x < 230 + 448; x++)
+            if (Pixel(window!, x, 100) != (255, 255, 255, 255)) gaps.Add($"x {x}");
+        for (int y = 202; y < 498; y++)
+            if (Pixel(window!, 230 + 125, y) != (255, 255, 255, 255)) gaps.Add($"y {y}");
+        Assert.True(gaps.Count == 0, $"{renderer}: background shows between pieces at {string.Join(", ", gaps.Take(10))}");
+    }
 }
