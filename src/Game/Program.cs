@@ -3,7 +3,10 @@ using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
 
-var settings = GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
+// SDL's video connects to the display while a worker reads the settings files; headless video
+// has nothing to wait for. A video driver that only a file names makes the host start again.
+string? videoGuess = GameSettings.PeekCommandLineOrEnvironment(args, "Host:Video");
+GameSettings settings = SdlHost.IsHeadlessVideo(videoGuess) ? ReadSettings(args) : ReadSettingsWhileVideoStarts(args, videoGuess);
 // Workers decode and parse the first scene while the window opens.
 GamePreparation prepared = GameBootstrap.Prepare(settings);
 var log = new GameLog();
@@ -49,3 +52,13 @@ GameBootstrap.Configure(runtime, settings, new SdlServices(host), prepared);
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
 return host.Run(runtime);
+
+static GameSettings ReadSettings(string[] args) =>
+    GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
+
+static GameSettings ReadSettingsWhileVideoStarts(string[] args, string? video)
+{
+    Task<GameSettings> reading = Task.Run(() => ReadSettings(args));
+    SdlHost.StartVideoEarly(video);
+    return reading.GetAwaiter().GetResult();
+}

@@ -69,23 +69,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         _clipboard = new SdlClipboard(_log);
         _windows = new SdlWindows(this);
 
-        // Hints outlive a host; a host without a driver choice must not inherit the previous one's.
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool hasWayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (options.Video is { } video) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
-        // Without a Wayland session SDL's Wayland probe only costs time and prints noise.
-        else if (OperatingSystem.IsLinux() && !hasWayland) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
-        else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
-        // Under a window manager that grabs clicks to focus and replays them (openbox does), X11
-        // hands SDL each press twice, once through XInput2 and once as a core event: one click
-        // would act twice. Core events alone carry everything the game reads (one pointer, keys,
-        // text); SDL_VIDEO_X11_XINPUT2=1 in the environment still wins over this.
-        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
-        // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
-        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new HostStartException(HostStartMessages.VideoFailed(options.Video, SDL_GetError() ?? "",
-                hasDisplay || hasWayland, VideoDrivers()));
+        if (!TakeEarlyVideo(options.Video)) StartVideo(options.Video);
         try
         {
             OpenWindow();
@@ -101,6 +85,74 @@ public sealed unsafe partial class SdlHost : IDisposable
             Dispose();
             throw;
         }
+    }
+
+    // Video that StartVideoEarly started and no host has taken yet, with the setting it was started for.
+    private static bool s_earlyVideoStarted;
+    private static string? s_earlyVideo;
+
+    /// <summary>
+    /// Starts SDL's video for the driver setting a host will be opened with, so that connecting to
+    /// the display overlaps the caller's other start-up work. The next host opened with the same
+    /// <see cref="SdlHostOptions.Video"/> takes it over; one opened with another setting starts
+    /// video afresh. Main thread only. A failure is left for the host to report.
+    /// </summary>
+    /// <param name="video">The video driver setting (null: the host's own choice).</param>
+    /// <returns>Whether video started.</returns>
+    public static bool StartVideoEarly(string? video)
+    {
+        if (TakeEarlyVideo(video))
+        {
+            s_earlyVideoStarted = true;
+            return true;
+        }
+        try
+        {
+            StartVideo(video);
+        }
+        catch (HostStartException)
+        {
+            return false;
+        }
+        s_earlyVideoStarted = true;
+        s_earlyVideo = video;
+        return true;
+    }
+
+    /// <summary>Whether the video driver setting names one that draws without a display (offscreen, dummy).</summary>
+    /// <param name="video">The video driver setting, or null.</param>
+    public static bool IsHeadlessVideo(string? video) =>
+        string.Equals(video, "offscreen", StringComparison.OrdinalIgnoreCase) || string.Equals(video, "dummy", StringComparison.OrdinalIgnoreCase);
+
+    // True when early video for this setting is now the host's; early video for another setting is stopped.
+    private static bool TakeEarlyVideo(string? video)
+    {
+        if (!s_earlyVideoStarted) return false;
+        s_earlyVideoStarted = false;
+        if (string.Equals(s_earlyVideo, video, StringComparison.Ordinal)) return true;
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        return false;
+    }
+
+    private static void StartVideo(string? video)
+    {
+        // Hints outlive a host; a host without a driver choice must not inherit the previous one's.
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool hasWayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (video is not null) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
+        // Without a Wayland session SDL's Wayland probe only costs time and prints noise.
+        else if (OperatingSystem.IsLinux() && !hasWayland) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        // Under a window manager that grabs clicks to focus and replays them (openbox does), X11
+        // hands SDL each press twice, once through XInput2 and once as a core event: one click
+        // would act twice. Core events alone carry everything the game reads (one pointer, keys,
+        // text); SDL_VIDEO_X11_XINPUT2=1 in the environment still wins over this.
+        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
+        // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
+        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new HostStartException(HostStartMessages.VideoFailed(video, SDL_GetError() ?? "",
+                hasDisplay || hasWayland, VideoDrivers()));
     }
 
     /// <summary>The device screen of this window (resolution, full screen, frame cap, screen saver).</summary>

@@ -15,10 +15,11 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
 {
     // Real frames of a loaded machine run a little behind the headless ones.
     private const double WaitMargin = 1.25;
+    private const double FocusWaitSeconds = 30;
 
     private readonly Xdo _xdo = new(display);
-    private readonly HashSet<char> _bound = new();
     private string? _window;
+    private int _clickedAt;
 
     private string Window => _window ??= _xdo.FindGameWindow(game.Id);
 
@@ -28,13 +29,18 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
         // Measured at every click: the arrival screen's resolution helpers may resize the window.
         (int width, int height) = _xdo.WindowSize(window);
         Vector2 at = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(device);
+        _clickedAt = game.Lines.Count;
         _xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
     }
 
+    /// <summary>Types into the field the last click went to, once the game says that field has the keyboard.</summary>
     public void Type(string text)
     {
         // Without a window manager nobody hands the keyboard back to the game window.
         _xdo.Focus(Window);
+        // The window manager replays a click to the game after its own look at it, and keys
+        // pressed meanwhile reach the game first: they would land in the field clicked before.
+        WaitForLine("' has the keyboard", FocusWaitSeconds, _clickedAt);
         TypeText(text);
     }
 
@@ -48,11 +54,13 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
 
     public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds * WaitMargin));
 
-    public void WaitForLine(string fragment, double maxSeconds)
+    public void WaitForLine(string fragment, double maxSeconds) => WaitForLine(fragment, maxSeconds, 0);
+
+    private void WaitForLine(string fragment, double maxSeconds, int after)
     {
         try
         {
-            game.WaitForLine(fragment, TimeSpan.FromSeconds(maxSeconds));
+            game.WaitForLine(fragment, TimeSpan.FromSeconds(maxSeconds), after);
         }
         catch (Xunit.Sdk.XunitException e)
         {
@@ -77,32 +85,8 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
 
     private void TypeText(string text)
     {
-        BindKeys(text);
+        KeyboardMap.RequireBound(display, text);
         _xdo.Type(text);
-    }
-
-    // xdotool types a character outside the keyboard map by remapping a spare key just before
-    // pressing it, and the game's X connection can read that press before it sees the new map,
-    // so the character is lost. Keys bound beforehand (xmodmap) are typed like any other.
-    private void BindKeys(string text)
-    {
-        var missing = text.Where(c => c > 0x7f && !_bound.Contains(c)).Distinct().ToList();
-        if (missing.Count == 0) return;
-        if (Tools.Find("xmodmap") is null)
-            throw new InvalidOperationException($"xmodmap is needed to type non-ASCII text: {Tools.InstallHint}");
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display };
-        var free = new Queue<string>(Tools.Run("xmodmap", env, TimeSpan.FromSeconds(10), "-pke")
-            .Split('\n').Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            .Where(f => f.Length == 3 && f[0] == "keycode" && f[2] == "=").Select(f => f[1]));
-        foreach (char c in missing)
-        {
-            if (!free.TryDequeue(out string? keycode)) throw new InvalidOperationException("no spare key left to bind");
-            string keysym = $"U{(int)c:X4}";
-            Tools.Run("xmodmap", env, TimeSpan.FromSeconds(10), "-e", $"keycode {keycode} = {keysym} {keysym}");
-            _bound.Add(c);
-        }
-        // The game reads the new map on its next event round.
-        Thread.Sleep(300);
     }
 
     private void ClickBox(string window, RectF box) =>

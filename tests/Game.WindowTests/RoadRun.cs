@@ -26,6 +26,7 @@ internal sealed class RoadRun : IDisposable
             else args.Add($"--{key}={value}");
         }
         DataDir = Path.Combine(dir, "data");
+        KeyboardMap.BindBeforeStart(display, Roads.RealName);
         _process = GameProcess.Start(display, dir, env, [.. args]);
         _window = new RealWindow(_process, display);
         // The twin keeps its files apart: its own data folder, its own gallery.

@@ -25,6 +25,7 @@ public class SignInWindowTests(XServerFixture x)
         string display = x.RequireDisplay();
         SignInLayout layout = SignInLayout.Measure(GameProcess.ScreenWidth, GameProcess.ScreenHeight);
         using var dir = new TempDir();
+        KeyboardMap.BindBeforeStart(display, RealName);
         using GameProcess game = GameProcess.Start(display, dir.Path,
             [.. GameProcess.Paced(100_000), "--Clock:Now=2026-12-29T10:00:00", "--Website:BaseAddress=https://www.example.com"]);
         game.WaitForLine("检测是否能进入游戏", Timeout);
@@ -36,6 +37,16 @@ public class SignInWindowTests(XServerFixture x)
         {
             Vector2 at = fit.ToWindow(device);
             xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        }
+
+        // A window manager replays a click to the game after its own look at it, and keys pressed
+        // meanwhile reach the game first; typing waits until the clicked field has the keyboard.
+        void TypeInto(string field, Vector2 at, string text)
+        {
+            int clickedAt = game.Lines.Count;
+            Click(at);
+            game.WaitForLine($"input field '{field}' has the keyboard", Timeout, clickedAt);
+            xdo.Type(text);
         }
 
         int agreedAt = game.Lines.Count;
@@ -53,18 +64,13 @@ public class SignInWindowTests(XServerFixture x)
         int replied = game.WaitForLine("native login replied with a login id", Timeout);
         game.WaitForLine("panel 'AccountCertificationPanel' opened", Timeout, replied);
 
-        Click(layout.NameField);
         // Without a window manager nobody hands the keyboard back to the game window.
         xdo.Focus(window);
-        // The first character typed outside the keyboard map can be lost while X remaps a key.
-        xdo.Type("张");
-        xdo.Key("BackSpace");
-        xdo.Type(RealName);
-        Click(layout.NumberField);
-        xdo.Type(IdNumber);
+        TypeInto("InputField_AccountId", layout.NameField, RealName);
+        TypeInto("InputField_Password", layout.NumberField, IdNumber);
         Click(layout.Submit);
         int certified = game.WaitForLine("实名认证", Timeout);
-        Assert.DoesNotContain(game.Lines, l => l.Contains("实名认证未通过", StringComparison.Ordinal));
+        Assert.False(game.Lines.Any(l => l.Contains("实名认证未通过", StringComparison.Ordinal)), $"certification refused; log:\n{game.Transcript()}");
         // 0.3 s to the gate, then the returning player's page grows.
         game.WaitForLine("panel 'AccountFirstPagePanel' opened", Timeout, certified);
 

@@ -92,8 +92,5 @@ internal sealed class Xdo(string display)
     /// <summary>Gives a window the keyboard focus, as a window manager does when it is clicked.</summary>
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 
-    /// <summary>Presses and releases one key (an X key name such as "BackSpace").</summary>
-    public void Key(string key) => Run("key", key);
-
     private string Run(params string[] args) => Tools.Run("xdotool", _env, CommandTimeout, args);
 }

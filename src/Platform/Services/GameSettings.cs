@@ -90,6 +90,30 @@ public sealed class GameSettings
     /// </summary>
     public IReadOnlyList<string> Warnings => _warnings;
 
+    /// <summary>
+    /// The value that the command line, or else the environment, gives <paramref name="key"/>, read
+    /// without the settings files: for start-up work begun before they are, which must check it
+    /// against the loaded settings (a file may still set the key). Null when neither names it or
+    /// the command line cannot be read.
+    /// </summary>
+    /// <param name="args">The command line, as for <see cref="Load"/>.</param>
+    /// <param name="key">A "Section:Key" name.</param>
+    /// <param name="environment">Environment variables to read instead of the process's (tests).</param>
+    public static string? PeekCommandLineOrEnvironment(string[] args, string key, IDictionary? environment = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(key);
+        try
+        {
+            if (SettingsSources.ParseCommandLine(args).TryGetValue(key, out var value)) return value;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        return ReadEnvironment(environment ?? Environment.GetEnvironmentVariables()).GetValueOrDefault(key);
+    }
+
     /// <summary>Reads the settings from all sources.</summary>
     /// <param name="args">The command line; <c>--Section:Key=value</c> or <c>--Section:Key value</c>.</param>
     /// <param name="baseDirectory">Folder holding <c>appsettings.json</c> (optional file).</param>

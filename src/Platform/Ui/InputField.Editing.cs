@@ -17,6 +17,9 @@ public sealed partial class InputField
         _caret = _anchor = _text.Length;
         TouchCaret();
         StartTextInput();
+        // The word that typing now lands here: a window manager can deliver the click that
+        // moved the focus after keys pressed later, so whoever drives the window waits for it.
+        Runtime.Log.Info($"input field '{GameObject.Name}' has the keyboard");
     }
 
     void IKeyboardTarget.OnBlur()

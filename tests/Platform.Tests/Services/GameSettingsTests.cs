@@ -87,6 +87,26 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Empty(settings.Warnings);
     }
 
+    // Start-up acts on the peeked value before the files are read: where it gives one, loading must agree.
+    [Theory]
+    [InlineData(new[] { "--Host:Video=x11" }, null, "x11")]
+    [InlineData(new[] { "--host:video", "wayland", "--Host:Renderer=software" }, null, "wayland")]
+    [InlineData(new string[0], "offscreen", "offscreen")]
+    [InlineData(new[] { "--Host:Video=x11" }, "offscreen", "x11")]
+    [InlineData(new[] { "--Host:Renderer=software" }, null, null)]
+    [InlineData(new[] { "-Host:Video=x11" }, "offscreen", null)]
+    public void Peeked_command_line_or_environment_value_is_the_one_loading_gives(string[] args, string? env, string? expected)
+    {
+        var environment = new Hashtable();
+        if (env is not null) environment["TEMBRIX_HOST__VIDEO"] = env;
+        WriteApp("""{ "Host": { "Renderer": "opengl" } }""");
+
+        string? peeked = GameSettings.PeekCommandLineOrEnvironment(args, "Host:Video", environment);
+
+        Assert.Equal(expected, peeked);
+        if (peeked is not null) Assert.Equal(peeked, Load(args, environment).Get("Host:Video"));
+    }
+
     [Fact]
     public void Unreadable_command_line_is_a_warning_that_does_not_repeat_the_value()
     {
