@@ -70,6 +70,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         _windows = new SdlWindows(this);
 
         if (!TakeEarlyVideo(options.Video)) StartVideo(options.Video);
+        if (VideoDriver == "x11") X11ErrorGuard.Install(_log);
         try
         {
             OpenWindow();
