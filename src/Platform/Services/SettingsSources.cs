@@ -56,7 +56,7 @@ internal static class SettingsSources
 
     /// <summary>
     /// The command line's settings: <c>--Key=value</c>, <c>--Key value</c> and <c>/Key value</c>;
-    /// a plain <c>Key=value</c> counts too, other words are skipped, and the last of a key wins.
+    /// a plain <c>Key=value</c> counts too, a bare <c>--</c> and other words are skipped, and the last of a key wins.
     /// </summary>
     /// <exception cref="FormatException">An argument with a single dash sets a value (<c>-Key=value</c>): a mistyped setting.</exception>
     public static Dictionary<string, string?> ParseCommandLine(IReadOnlyList<string> args)
@@ -65,6 +65,9 @@ internal static class SettingsSources
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // "--" only separates the program's own arguments from ours (a bundle run as
+            // `Tembrix.Game -- --Host:Video=offscreen`); it is no key and takes no value.
+            if (arg == "--") continue;
             int keyStart = arg.StartsWith("--", StringComparison.Ordinal) ? 2 : arg.StartsWith('-') || arg.StartsWith('/') ? 1 : 0;
             bool singleDash = keyStart == 1 && arg[0] == '-';
             int equals = arg.IndexOf('=');

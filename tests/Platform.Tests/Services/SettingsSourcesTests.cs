@@ -54,6 +54,7 @@ public sealed class SettingsSourcesTests
     [InlineData("-v --Host:Video x11", "Host:Video=x11")]
     [InlineData("--Host:Video", "")]
     [InlineData("--Host:Video=a --host:video=b", "Host:Video=b")]
+    [InlineData("-- --Host:Video=offscreen", "Host:Video=offscreen")]
     public void Command_line_arguments_give_settings(string line, string expected)
     {
         Dictionary<string, string?> values = SettingsSources.ParseCommandLine(line.Split(' '));
