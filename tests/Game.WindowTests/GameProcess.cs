@@ -18,14 +18,18 @@ internal sealed partial class GameProcess : IDisposable
     private readonly List<string> _lines = new();
     private bool _exited;
 
-    private GameProcess(Process process, string screenshotPath)
+    private GameProcess(Process process, string screenshotPath, string dataDir)
     {
         _process = process;
         ScreenshotPath = screenshotPath;
+        DataDir = dataDir;
     }
 
     /// <summary>Where the program writes its device screen when it stops.</summary>
     public string ScreenshotPath { get; }
+
+    /// <summary>The program's data folder (preferences, its log file).</summary>
+    public string DataDir { get; }
 
     /// <summary>Process id (the window carries it as its _NET_WM_PID).</summary>
     public int Id => _process.Id;
@@ -45,6 +49,7 @@ internal sealed partial class GameProcess : IDisposable
         string dll = Path.Combine(AppContext.BaseDirectory, "Tembrix.Game.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built next to the tests", dll);
         string screenshot = Path.Combine(dir, "screen.png");
+        string data = Path.Combine(dir, "data");
         // The test host itself runs on the dotnet host; reuse it so the child gets the same runtime.
         string host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var info = new ProcessStartInfo(host)
@@ -59,7 +64,7 @@ internal sealed partial class GameProcess : IDisposable
                  {
                      "--Host:Video=x11", "--Host:Renderer=software",
                      $"--Device:Screen={ScreenWidth}x{ScreenHeight}",
-                     $"--Host:DataDir={Path.Combine(dir, "data")}",
+                     $"--Host:DataDir={data}",
                      // A file that does not exist: the developer's own settings stay out of the run.
                      $"--Host:UserSettings={Path.Combine(dir, "no-user-settings.json")}",
                      $"--Host:ScreenshotPath={screenshot}",
@@ -68,12 +73,15 @@ internal sealed partial class GameProcess : IDisposable
         foreach (string s in settings) info.ArgumentList.Add(s);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
+        // A session bus that is not there: with a desktop portal on the bus, links and file choosers
+        // would leave through it where no test sees them; without one, links go to xdg-open on PATH.
+        info.Environment["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(dir, "no-session-bus");
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
         foreach (var (key, value) in environment) info.Environment[key] = value;
 
         Process process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
-        var game = new GameProcess(process, screenshot);
+        var game = new GameProcess(process, screenshot, data);
         process.OutputDataReceived += (_, e) => game.Add(e.Data);
         process.ErrorDataReceived += (_, e) => game.Add(e.Data);
         process.BeginOutputReadLine();
@@ -140,6 +148,9 @@ internal sealed partial class GameProcess : IDisposable
         if (!_process.HasExited) Assert.Equal(0, Posix.Kill(_process.Id, 15));
         return Finish();
     }
+
+    /// <summary>Fails the test when the game logged an error to its own log file.</summary>
+    public void AssertLoggedNoErrors() => GameLogFile.AssertNoErrors(DataDir);
 
     public string Transcript() => string.Join('\n', Lines);
 

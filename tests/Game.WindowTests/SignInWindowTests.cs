@@ -82,7 +82,7 @@ public class SignInWindowTests(XServerFixture x)
         Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
         Assert.Equal(IdNumber, prefs.GetString("Tembrix_real_IDnumber"));
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
-        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        game.AssertLoggedNoErrors();
         Assert.DoesNotContain(game.Lines, l => l.Contains(AccountName, StringComparison.Ordinal));
     }
 
