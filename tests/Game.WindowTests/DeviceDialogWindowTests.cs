@@ -36,9 +36,11 @@ public class DeviceDialogWindowTests(XServerFixture x)
         (int width, int height) = xdo.WindowSize(window);
         Letterbox fit = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight);
 
+        int agreedAt = game.Lines.Count;
         Click(xdo, window, fit.ToWindow(agree));
-        // The dialog's opening animation and the consent's fade take well under two seconds.
-        Thread.Sleep(2000);
+        // The quit button takes clicks once the consent has faded and the dialog has grown.
+        game.WaitForLine("consent confirmation closed", Timeout, agreedAt);
+        game.WaitForLine("panel 'AccountSystemInfoPanel' opened", Timeout, agreedAt);
         Click(xdo, window, fit.ToWindow(quit));
         GameRunResult run = game.Finish();
 
