@@ -62,6 +62,8 @@ public sealed class SignInForm : IHostSurface
     private readonly Func<string?>? _paste;
     private Action<string>? _answer;
     private string _name = "";
+    private string _composition = "";
+    private int _compositionCursor;
     private bool _nameMissing;
     private int _pressed = -1;
 
@@ -74,6 +76,9 @@ public sealed class SignInForm : IHostSurface
 
     /// <summary>The account name as typed (at most <see cref="LoginId.MaxNameLength"/> units).</summary>
     public string AccountName => _name;
+
+    /// <summary>What the input method is composing, shown after the name but not part of it until committed.</summary>
+    public string Composition => _composition;
 
     /// <summary>True until the form has answered.</summary>
     public bool IsOpen => _answer is not null;
@@ -114,7 +119,12 @@ public sealed class SignInForm : IHostSurface
                 else if (released == 1) Authorise();
                 break;
             case InputEventKind.TextInput:
+                _composition = "";
                 Type(e.Text);
+                break;
+            case InputEventKind.TextEditing:
+                _composition = WithoutControls(e.Text ?? "");
+                _compositionCursor = Math.Clamp(e.Cursor, 0, _composition.Length);
                 break;
             case InputEventKind.KeyDown:
                 OnKey(e.Key, e.Modifiers);
@@ -128,6 +138,8 @@ public sealed class SignInForm : IHostSurface
 
     private void OnKey(Key key, KeyModifiers modifiers)
     {
+        // While composing, Enter, Backspace and Escape are the input method's: it commits, edits or cancels.
+        if (_composition.Length > 0) return;
         switch (key)
         {
             case Key.Backspace when _name.Length > 0:
@@ -161,6 +173,9 @@ public sealed class SignInForm : IHostSurface
         _nameMissing = false;
     }
 
+    private static string WithoutControls(string text) =>
+        text.Any(char.IsControl) ? new string(text.Where(c => !char.IsControl(c)).ToArray()) : text;
+
     private static int ButtonAt(Vector2 p) =>
         Contains(CancelBox, p) ? 0 : Contains(AuthoriseBox, p) ? 1 : -1;
 
@@ -189,8 +204,8 @@ public sealed class SignInForm : IHostSurface
         RoundedRect(list, FieldBox.X - 2, FieldBox.Y - 2, FieldBox.Width + 4, FieldBox.Height + 4, 18, Accent);
         RoundedRect(list, FieldBox.X, FieldBox.Y, FieldBox.Width, FieldBox.Height, 16, Card);
         RectF textBox = TextBox;
-        bool empty = _name.Length == 0;
-        _field.Text = empty ? Placeholder : _name;
+        bool empty = _name.Length == 0 && _composition.Length == 0;
+        _field.Text = empty ? Placeholder : _name + _composition;
         _field.Size = 28;
         _field.Color = empty ? Faint : Ink;
         _field.Alignment = TextAnchor.MiddleLeft;
@@ -199,9 +214,15 @@ public sealed class SignInForm : IHostSurface
         float shift = Math.Min(0, textBox.Width - _field.PreferredWidth - 4);
         canvas.Clip = new RectI((int)textBox.X, (int)FieldBox.Y, (int)textBox.Width, (int)FieldBox.Height);
         canvas.DrawText(_field, new RectF(textBox.X + shift, textBox.Y, textBox.Width - shift, textBox.Height));
+        if (_composition.Length > 0)
+        {
+            // Underlined, as in the game's fields: the player sees it is not committed yet.
+            RectF from = _field.CaretRect(_name.Length), to = _field.CaretRect(_name.Length + _composition.Length);
+            canvas.FillRect(new RectF(from.X, from.Y + from.Height + 1, to.X - from.X, 2), Ink);
+        }
         if (TimeSeconds % 1.0 < 0.6)
         {
-            RectF caret = _field.CaretRect(empty ? 0 : _name.Length, 3f);
+            RectF caret = _field.CaretRect(empty ? 0 : _name.Length + _compositionCursor, 3f);
             canvas.FillRect(caret, Accent);
         }
         canvas.Clip = null;
