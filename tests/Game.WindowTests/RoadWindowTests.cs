@@ -125,7 +125,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         PressDialog(run.Game, "Btn_No");
         GameRunResult result = run.Finish();
         RoadRun.AssertGolden(result, "device-without-ar.png");
-        Assert.Equal(1, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey));
+        Assert.Equal(0, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey, 0));
         Assert.Equal("", StoredPreferences(run.DataDir).GetString(CheakTime.LoginIdKey));
     }
 

@@ -109,7 +109,7 @@ public sealed class RoadTwinTests : IDisposable
         Assert.True(game.Runtime.QuitRequested);
         Assert.False(game.IsShown("AccountFirstPagePanel"));
         game.ShutDown();
-        Assert.Equal(1, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey));
+        Assert.Equal(0, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey, 0));
     }
 
     [Fact]

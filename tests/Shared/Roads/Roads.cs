@@ -140,11 +140,13 @@ internal static class Roads
         game.AwaitReplies();
     }
 
-    /// <summary>A first start on a device without AR: agree to the terms, and the device dialog comes instead of the login page.</summary>
+    /// <summary>
+    /// A first start on a device without AR: the device dialog comes instead of the login page,
+    /// above the consent panel, which there is no point in answering on this device.
+    /// </summary>
     public static void FirstStartWithoutAr(RoadGame game)
     {
         game.Until(() => game.IsShown("Btn_Agree"), 2, "the consent panel", "不支持该设备", settle: 1);
-        game.Click("Btn_Agree");
         WaitForDialog(game, CheakTime.UnsupportedText, 3);
     }
 
