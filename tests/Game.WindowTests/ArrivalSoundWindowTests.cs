@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Rating;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Ui;

@@ -5,7 +5,7 @@ using Tembrix.Game.Config;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Native;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Ui;
 using Tembrix.Tests.Shared.Roads;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tembrix.Platform.Native;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Game.WindowTests;

@@ -54,7 +54,7 @@ internal sealed class Xdo(string display)
     public System.Numerics.Vector2 ClickOnScreen(string window, System.Numerics.Vector2 devicePoint)
     {
         (int width, int height) = WindowSize(window);
-        System.Numerics.Vector2 at = Platform.Sdl.Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(devicePoint);
+        System.Numerics.Vector2 at = Platform.Sdl.Presenting.Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(devicePoint);
         Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
         return at;
     }
