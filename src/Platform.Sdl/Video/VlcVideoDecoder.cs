@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using LibVLCSharp.Shared;
 using Tembrix.Platform.Media;
+using Tembrix.Platform.Sdl.Audio;
 
 namespace Tembrix.Platform.Sdl.Video;
 

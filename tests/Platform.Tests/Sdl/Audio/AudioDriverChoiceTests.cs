@@ -1,6 +1,6 @@
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Audio;
 
-namespace Tembrix.Platform.Tests.Sdl;
+namespace Tembrix.Platform.Tests.Sdl.Audio;
 
 public class AudioDriverChoiceTests
 {

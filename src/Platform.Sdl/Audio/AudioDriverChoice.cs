@@ -1,4 +1,4 @@
-namespace Tembrix.Platform.Sdl;
+namespace Tembrix.Platform.Sdl.Audio;
 
 /// <summary>
 /// Which SDL audio driver to start. SDL's own order tries PipeWire, PulseAudio and ALSA in turn,

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tembrix.Platform.Sdl;
+namespace Tembrix.Platform.Sdl.Audio;
 
 /// <summary>
 /// ALSA's library prints every error it meets to the process's stderr (a machine without a sound
