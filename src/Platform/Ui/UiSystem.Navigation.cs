@@ -15,7 +15,8 @@ public sealed partial class UiSystem
 
     private static readonly Color RingOuter = new(0.07f, 0.05f, 0.2f, 1f);
     private static readonly Color RingInner = new(1f, 0.78f, 0.2f, 1f);
-    private const float RingWidth = 4f;
+    // Each band's width in pixels of the picture the player sees, whatever the window's size.
+    private const float RingWidth = 3f;
 
     private FocusStop? _stop;
 
@@ -161,7 +162,7 @@ public sealed partial class UiSystem
     private void DrawFocusRing(DrawList list)
     {
         if (!TryGetFocusRing(out RectF box)) return;
-        float w = RingWidth * _context.PixelScale;
+        float w = RingWidth / Math.Max(_context.PixelScale, 0.05f);
         Band(list, box, w, 2 * w, RingOuter);
         Band(list, box, 0, w, RingInner);
     }
