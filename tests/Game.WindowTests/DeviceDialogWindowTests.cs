@@ -36,15 +36,15 @@ public class DeviceDialogWindowTests(XServerFixture x)
         (int width, int height) = xdo.WindowSize(window);
         Letterbox fit = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight);
 
-        // The dialog's opening animation takes well under two seconds.
-        Thread.Sleep(2000);
+        // The quit button takes clicks once the dialog has grown.
+        game.WaitForLine("panel 'AccountSystemInfoPanel' opened", Timeout);
         Click(xdo, window, fit.ToWindow(quit));
         GameRunResult run = game.Finish();
 
         double drawn = Images.ChangedShare(startScreen, run.Screenshot, dialog);
         Assert.True(drawn > 0.5, $"the dialog changed only {drawn:P1} of its area; capture at " +
             Images.SaveToTemp(run.Screenshot, "device-dialog.png") + "\nlog:\n" + game.Transcript());
-        Assert.DoesNotContain(run.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        game.AssertLoggedNoErrors();
         Assert.DoesNotContain(run.Lines, l => l.Contains("检测是否能进入游戏", StringComparison.Ordinal));
     }
 

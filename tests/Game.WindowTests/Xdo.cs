@@ -78,14 +78,14 @@ internal sealed class Xdo(string display)
     /// <summary>
     /// Moves the pointer to a point of the window, then presses and releases the left button a
     /// moment later, as a hand does (under a window manager a click sent in one burst can miss
-    /// a small control).
+    /// a small control): <paramref name="between"/> waits for the program to see each step.
     /// </summary>
-    public void Press(string window, int x, int y)
+    public void Press(string window, int x, int y, Action between)
     {
         Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
+        between();
         Run("mousedown", "1");
-        Thread.Sleep(100);
+        between();
         Run("mouseup", "1");
     }
 
