@@ -1,3 +1,4 @@
+using Tembrix.Platform.Services;
 using System.Text.Json;
 
 namespace Tembrix.Platform.Sdl;
@@ -12,6 +13,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Smallest side worth restoring; anything smaller is a broken or hostile file.</summary>
     public const int MinimumSide = 100;
 
+    /// <summary>The largest file read: a placement is four numbers.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>The placement in <paramref name="path"/>, or null (missing, unreadable, not a placement).</summary>
     public static WindowPlacement? Load(string path, Action<string, bool> log)
     {
@@ -20,7 +24,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         try
         {
             // Read by hand: the serializer's first use costs about 20 ms of a start that finds a place.
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using JsonDocument doc = JsonDocument.Parse(RegularFile.ReadAllBytes(path, MaxFileBytes));
             if (TryRead(doc.RootElement, out WindowPlacement? place, out problem)) return place;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

@@ -56,6 +56,7 @@ public static class PngCodec
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(path, Encode(texture));
+        // A pipe or device in the file's place is refused rather than waited on.
+        Services.RegularFile.WriteAllBytes(path, Encode(texture));
     }
 }

@@ -14,6 +14,9 @@ public sealed class FilePreferences : IPreferences
     /// <summary>The version written to and expected in the file.</summary>
     public const int FormatVersion = 1;
 
+    /// <summary>The largest file read; a bigger one (or an endless device) is damaged, not preferences.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
     private const string TypeString = "string";
     private const string TypeInt = "int";
 
@@ -156,7 +159,9 @@ public sealed class FilePreferences : IPreferences
         var temp = Path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh file: whatever a crash or a stranger left under that name (a pipe would hold the save) goes first.
+            TryDelete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions
                 {
@@ -225,7 +230,7 @@ public sealed class FilePreferences : IPreferences
         string? problem;
         try
         {
-            var bytes = File.ReadAllBytes(Path);
+            var bytes = RegularFile.ReadAllBytes(Path, MaxFileBytes);
             problem = Parse(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -33,6 +33,9 @@ public sealed class GameSettings
 
     private const string Masked = "***";
 
+    /// <summary>The largest settings file read.</summary>
+    public const long MaxSettingsFileBytes = 1024 * 1024;
+
     private static readonly string[] ClockFormats =
     [
         "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF",
@@ -397,7 +400,7 @@ public sealed class GameSettings
 
         try
         {
-            values = SettingsSources.FlattenJson(File.ReadAllText(path));
+            values = SettingsSources.FlattenJson(RegularFile.ReadAllText(path, MaxSettingsFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
         {
