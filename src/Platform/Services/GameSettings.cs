@@ -347,7 +347,7 @@ public sealed class GameSettings
             return raw;
         }
 
-        Warn(key, $"{key} is {Show(key, raw)}, not an absolute http or https address; ignored.");
+        Warn(key, $"{key} is {Show(key, Web.LoggedUrl.Of(raw))}, not an absolute http or https address; ignored.");
         return null;
     }
 
