@@ -63,11 +63,14 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Writes the placement (to a temporary file renamed over the old one); a failure is one warning.</summary>
     public void Save(string path, Action<string, bool> log)
     {
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            string temp = path + ".tmp";
-            using (var stream = File.Create(temp))
+            temp = path + ".tmp";
+            // A fresh file: a pipe left under that name would hold the quit.
+            TryDelete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 json.WriteStartObject();
@@ -78,10 +81,16 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
                 json.WriteEndObject();
             }
             File.Move(temp, path, overwrite: true);
+            temp = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"cannot remember the window place in '{path}': {e.Message}", false);
+            log($"cannot remember the window place in '{path}' ({e.Message}); the next start opens at the last place saved", false);
+        }
+        finally
+        {
+            // A full disk leaves an empty temporary behind otherwise.
+            if (temp is not null) TryDelete(temp);
         }
     }
 
@@ -97,5 +106,17 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         int x = Math.Clamp(X, areaX, areaX + areaWidth - width);
         int y = Math.Clamp(Y, areaY, areaY + areaHeight - height);
         return new WindowPlacement(x, y, width, height);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next save, which removes it first.
+        }
     }
 }

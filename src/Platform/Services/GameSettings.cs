@@ -51,11 +51,16 @@ public sealed class GameSettings
     private readonly Dictionary<string, string?> _values;
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _warnedKeys = new(StringComparer.OrdinalIgnoreCase);
+    // Keys that only have keys under them: a list or an object where one value was meant.
+    private readonly HashSet<string> _groups = new(StringComparer.OrdinalIgnoreCase);
     private GameLog? _log;
 
     private GameSettings(Dictionary<string, string?> values, string? userSettingsPath, List<string> loadWarnings)
     {
         _values = values;
+        foreach (string key in values.Keys)
+            for (int colon = key.IndexOf(':', StringComparison.Ordinal); colon > 0; colon = key.IndexOf(':', colon + 1))
+                _groups.Add(key[..colon]);
         UserSettingsPath = userSettingsPath;
         _warnings.AddRange(loadWarnings);
         WebsiteBaseAddress = ReadAddress(WebsiteBaseAddressKey);
@@ -189,7 +194,9 @@ public sealed class GameSettings
     public string? Get(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.GetValueOrDefault(key);
+        if (_values.TryGetValue(key, out string? value)) return value;
+        if (_groups.Contains(key)) Warn(key, $"{key} is a list or an object, not one value; it is ignored.");
+        return null;
     }
 
     /// <summary>
@@ -393,6 +400,12 @@ public sealed class GameSettings
     private static Dictionary<string, string?> ReadJsonFile(string path, List<string> warnings)
     {
         var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        if (Directory.Exists(path))
+        {
+            warnings.Add($"Settings file '{path}' is a folder, not a file, and is ignored.");
+            return values;
+        }
+
         if (!File.Exists(path))
         {
             return values;

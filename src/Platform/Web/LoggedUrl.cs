@@ -15,6 +15,7 @@ public static class LoggedUrl
         int start = scheme >= 0 ? scheme + 3 : 0;
         int end = text.IndexOfAny(['/', '?', '#', '\\'], start);
         if (end < 0) end = text.Length;
+        if (end == start) return text;
         int at = text.LastIndexOf('@', end - 1, end - start);
         return at < 0 ? text : text[..start] + text[(at + 1)..];
     }

@@ -11,6 +11,8 @@ public sealed class LoggedUrlTests
     [InlineData("http://example.com/mail@example.com", "http://example.com/mail@example.com")] // an '@' in the path is no user
     [InlineData("http://example.com?to=a@b", "http://example.com?to=a@b")]
     [InlineData("javascript:alert(1)", "javascript:alert(1)")]
+    [InlineData("/etc/passwd", "/etc/passwd")]
+    [InlineData("user:pass@host/x", "host/x")]
     [InlineData("", "")]
     public void User_information_is_removed_and_nothing_else(string url, string logged) =>
         Assert.Equal(logged, LoggedUrl.Of(url));
