@@ -70,7 +70,7 @@ public static class ProbeProgram
         {
             "preferences" => new FilePreferences(path, log).GetInt("IsMusicOpen").ToString(System.Globalization.CultureInfo.InvariantCulture),
             "rating" => new Tembrix.Platform.Rating.RatingStore(path, log).Load().Launches.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "window" => WindowPlacement.Load(path, hostLog)?.ToString(),
+            "window" => Tembrix.Platform.Sdl.Windowing.WindowPlacement.Load(path, hostLog)?.ToString(),
             "settings" => Settings(path, log),
             "scene" => ParsedSceneFile.Read(path).ReadError,
             "image" => Outcome(() => Tembrix.Platform.Media.ImageFileLoader.Load(path, 0).Width),
