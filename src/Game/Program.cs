@@ -61,7 +61,8 @@ if (host is null)
 GameBootstrap.Configure(runtime, settings, new SdlServices(host), prepared);
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
-return host.Run(runtime);
+int hostCode = host.Run(runtime);
+return hostCode != 0 ? hostCode : runtime.ExitCode;
 
 static GameSettings ReadSettings(string[] args) =>
     GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
