@@ -24,6 +24,7 @@ public static class ProbeProgram
             "save" => Save(args[2]),
             "run-until-signal" => RunUntilSignal(args[2]),
             "stuck-in-a-frame" => StuckInAFrame(args[2]),
+            "hold-data-folder" => HoldDataFolder(args[2]),
             _ => 64,
         };
     }
@@ -50,6 +51,15 @@ public static class ProbeProgram
         });
         using var signals = TerminationSignals.QuitOn(runtime, log);
         return host.Run(runtime);
+    }
+
+    // Holds the folder until its standard input closes (or it is killed).
+    private static int HoldDataFolder(string dataDir)
+    {
+        using DataFolderLock held = DataFolderLock.Acquire(dataDir);
+        Console.WriteLine($"lock {held.State}");
+        Console.In.ReadToEnd();
+        return 0;
     }
 
     // The same game, but its frame step never returns: only a second signal can end it.
