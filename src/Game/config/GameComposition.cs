@@ -10,7 +10,7 @@
 //  2. IPreferences            same place: FilePreferences in the data folder (program), else memory
 //  3. host services           HostServices.Register (src/Platform/Hosting/HostServices.cs), each from
 //                             the host's factory: IDisplay, IClipboard, ITextInput, IUrlOpener,
-//                             IWallClock, HostWindows, IScreenCapture, IWebRequests, IGallery,
+//                             IWallClock, SecondWindows, IScreenCapture, IWebRequests, IGallery,
 //                             VideoOverlay (also IVideoPlayer), IAudioOutput, INetworkStatus,
 //                             IPermissions, ISignInPrompt, IRatingPopup
 //  4. GameSettings            below

@@ -11,7 +11,7 @@ public class SdlServicesTests
     [Fact]
     public void What_the_game_sets_through_the_registry_reaches_the_window()
     {
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 1 });
         using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
         ServiceRegistry services = runtime.Services;
         Texture? shot = null;
