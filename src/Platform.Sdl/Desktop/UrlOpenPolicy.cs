@@ -18,11 +18,11 @@ internal sealed class UrlOpenPolicy
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(uri.Host))
         {
-            _log($"refused to open '{url}': only http and https links are opened", false);
+            _log($"refused to open '{Web.LoggedUrl.Of(url)}': only http and https links are opened", false);
             return false;
         }
         if (_launch(uri.AbsoluteUri)) return true;
-        _log($"could not open '{uri.AbsoluteUri}'", true);
+        _log($"could not open '{Web.LoggedUrl.Of(uri.AbsoluteUri)}'", true);
         return false;
     }
 }

@@ -1,3 +1,4 @@
+using Tembrix.Platform.Services;
 using System.Text.Json;
 
 namespace Tembrix.Platform.Sdl.Windowing;
@@ -12,6 +13,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Smallest side worth restoring; anything smaller is a broken or hostile file.</summary>
     public const int MinimumSide = 100;
 
+    /// <summary>The largest file read: a placement is four numbers.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>The placement in <paramref name="path"/>, or null (missing, unreadable, not a placement).</summary>
     public static WindowPlacement? Load(string path, Action<string, bool> log)
     {
@@ -20,7 +24,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         try
         {
             // Read by hand: the serializer's first use costs about 20 ms of a start that finds a place.
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using JsonDocument doc = JsonDocument.Parse(RegularFile.ReadAllBytes(path, MaxFileBytes));
             if (TryRead(doc.RootElement, out WindowPlacement? place, out problem)) return place;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -59,11 +63,14 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>Writes the placement (to a temporary file renamed over the old one); a failure is one warning.</summary>
     public void Save(string path, Action<string, bool> log)
     {
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            string temp = path + ".tmp";
-            using (var stream = File.Create(temp))
+            temp = path + ".tmp";
+            // A fresh file: a pipe left under that name would hold the quit.
+            TryDelete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 json.WriteStartObject();
@@ -74,10 +81,16 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
                 json.WriteEndObject();
             }
             File.Move(temp, path, overwrite: true);
+            temp = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"cannot remember the window place in '{path}': {e.Message}", false);
+            log($"cannot remember the window place in '{path}' ({e.Message}); the next start opens at the last place saved", false);
+        }
+        finally
+        {
+            // A full disk leaves an empty temporary behind otherwise.
+            if (temp is not null) TryDelete(temp);
         }
     }
 
@@ -93,5 +106,17 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         int x = Math.Clamp(X, areaX, areaX + areaWidth - width);
         int y = Math.Clamp(Y, areaY, areaY + areaHeight - height);
         return new WindowPlacement(x, y, width, height);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next save, which removes it first.
+        }
     }
 }

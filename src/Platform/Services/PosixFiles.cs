@@ -14,6 +14,7 @@ internal static unsafe partial class PosixFiles
     private const int ReadOnlyFlag = 0;
     private const int WriteOnlyFlag = 1;
     private const int CreateFlag = 0x40;
+    private const int TruncateFlag = 0x200;
     private const int AppendFlag = 0x400;
     private const int NonBlockFlag = 0x800;
     private const int CloseOnExecFlag = 0x80000;
@@ -38,6 +39,9 @@ internal static unsafe partial class PosixFiles
 
     /// <summary>Opens (or creates) for appending: every write lands at the end, whoever else writes.</summary>
     public static SafeFileHandle OpenAppend(string path) => Open(path, WriteOnlyFlag | CreateFlag | AppendFlag | NonBlockFlag | CloseOnExecFlag);
+
+    /// <summary>Opens (or creates) for writing from the start, without waiting on a pipe's reader.</summary>
+    public static SafeFileHandle OpenWrite(string path) => Open(path, WriteOnlyFlag | CreateFlag | TruncateFlag | NonBlockFlag | CloseOnExecFlag);
 
     /// <summary>The kind of the file open on <paramref name="handle"/>.</summary>
     public static FileKind KindOf(SafeFileHandle handle)

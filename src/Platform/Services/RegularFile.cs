@@ -61,6 +61,30 @@ public static class RegularFile
         return new FileStream(handle, FileAccess.Write, 1);
     }
 
+    /// <summary>Creates or empties <paramref name="path"/> and writes <paramref name="bytes"/> into it.</summary>
+    /// <exception cref="FileRefusedException">It is not a regular file.</exception>
+    /// <exception cref="IOException">It cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">It cannot be opened.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!PosixFiles.Available)
+        {
+            if (Refusal(path) is { } refusal) throw new FileRefusedException(path, refusal);
+            File.WriteAllBytes(path, bytes);
+            return;
+        }
+        SafeFileHandle handle = PosixFiles.OpenWrite(path);
+        FileKind kind = PosixFiles.KindOf(handle);
+        if (kind is not (FileKind.Regular or FileKind.Unknown))
+        {
+            handle.Dispose();
+            throw Refused(path, kind);
+        }
+        using var stream = new FileStream(handle, FileAccess.Write, 1);
+        stream.Write(bytes);
+    }
+
     /// <summary>
     /// The whole file, at most <paramref name="maxBytes"/> bytes of it; the cap holds whatever the
     /// file claims its length is.

@@ -66,4 +66,21 @@ public class WindowPlacementTests
         Assert.Null(WindowPlacement.Load(path, (m, _) => log.Add(m)));
         Assert.Single(log, l => l.Contains("cannot be read", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_save_that_fails_leaves_no_temporary_and_says_the_place_is_not_kept()
+    {
+        using var folder = new TempFolder();
+        var log = new List<string>();
+        string path = folder.File("window.json");
+        new WindowPlacement(12, 34, 560, 780).Save(path, (m, _) => log.Add(m));
+        // The rename at the end fails, as on a full disk, after the temporary was written.
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "in the way"));
+
+        new WindowPlacement(50, 60, 700, 800).Save(path, (m, _) => log.Add(m));
+
+        Assert.Contains("the next start opens at the last place saved", Assert.Single(log));
+        Assert.Equal(["window.json"], folder.Names());
+    }
 }
