@@ -12,7 +12,7 @@ using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--screenshot=PNG]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG]
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
 {
@@ -26,6 +26,8 @@ foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Or
         StartupScenario.GameRoot = option["--game-root=".Length..];
     else if (option.StartsWith("--baseline-root=", StringComparison.Ordinal))
         LaunchScenario.BaselineRoot = option["--baseline-root=".Length..];
+    else if (option.StartsWith("--first-display=", StringComparison.Ordinal))
+        XServer.FirstDisplayNumber = int.Parse(option["--first-display=".Length..], CultureInfo.InvariantCulture);
     else return Usage($"unknown option {option}");
 }
 if (scenarios.Length == 0) return Usage("no scenario given");
@@ -63,12 +65,13 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--screenshot=PNG]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|world|paste|media|audio|peer|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to the first presented frame.");
     Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving and at rest.");
     Console.Error.WriteLine("  --screenshot: 'ui' writes the last frame of its software run there.");
     Console.Error.WriteLine("  --game-root: the checkout whose src/Game 'startup' builds and runs (default: this one).");
     Console.Error.WriteLine("  --baseline-root: 'launch' also measures this checkout, taking turns with the other, as 'before'.");
+    Console.Error.WriteLine("  --first-display: the first X display number the bench's own Xvfb tries (default 90).");
     return 2;
 }

@@ -46,7 +46,7 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
 
     /// <inheritdoc/>
-    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder();
+    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder { DebugLog = Runtime.Log.Debug };
 
     /// <inheritdoc/>
     protected override IAudioOutput CreateAudioOutput()

@@ -47,7 +47,7 @@ internal static class UiScenario
                     notes.Add($"SdlHost renderer '{renderer}' is not available here (the host fell back to '{used}'); row left out");
                     continue;
                 }
-                Add(table, $"SdlHost video '{video}', renderer '{used}', presenting at {(half ? "540×1170" : "1080×2340")}", s);
+                Add(table, $"SdlHost video '{video}', renderer '{used}', rendering at {(half ? "540×1170" : "1080×2340")}, drawn into a 540×1170 window", s);
             }
             catch (InvalidOperationException e)
             {
