@@ -12,8 +12,8 @@ using Tembrix.Platform.Ui;
 namespace Tembrix.Game.Config;
 
 /// <summary>
-/// Puts the game together on a runtime: services, user interface, scene files and the first
-/// scene. The desktop program and the tests share it, so both run the same game.
+/// Start-up around the composition root (<see cref="GameComposition"/>): what is set going before
+/// the window opens, and the first scene. The desktop program and the tests share it.
 /// </summary>
 public static class GameBootstrap
 {
@@ -42,31 +42,6 @@ public static class GameBootstrap
         builder.Prepare(first);
         FontLibrary.PreloadDefault();
         return new GamePreparation(root, assets, builder);
-    }
-
-    /// <summary>
-    /// Wires the runtime: first the host's services (display, browser, clipboard...; the desktop
-    /// program passes the window's, the tests the headless twin), then the game's own.
-    /// </summary>
-    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, string? contentRoot = null) =>
-        Configure(runtime, settings, host, Prepare(settings, contentRoot));
-
-    /// <summary>Wires the runtime with what <see cref="Prepare"/> set going.</summary>
-    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, GamePreparation prepared)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(prepared);
-        AssetStore assets = prepared.Assets;
-        assets.Log = runtime.Log;
-        host.Register(runtime, settings);
-        runtime.Services.Register(settings);
-        runtime.Services.Register(assets);
-        UiSystem.Install(runtime);
-        NativeLoginSetup.Install(runtime);
-        runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
-        runtime.Scenes.Builder = prepared.Scenes;
-        if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
     }
 
     /// <summary>Development only: a scene to start in instead of the first one (screenshots of later screens).</summary>

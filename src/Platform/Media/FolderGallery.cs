@@ -1,3 +1,4 @@
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Services;
 
@@ -9,7 +10,7 @@ namespace Tembrix.Platform.Media;
 /// name first and then renamed, so a crash leaves no half-written image. Encoding and writing
 /// run off the main thread; handlers are posted back to it.
 /// </summary>
-public sealed class FolderGallery : IGallery
+public sealed class FolderGallery : IGallery, IFrameService
 {
     private const int MaxNameAttempts = 10_000;
 
@@ -102,6 +103,15 @@ public sealed class FolderGallery : IGallery
         Task[] saving;
         lock (_saving) saving = [.. _saving];
         return Task.WaitAll(saving, timeout);
+    }
+
+    /// <summary>How long quitting waits for the saves still being written.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
+
+    // A screenshot taken just before quitting is kept.
+    void IFrameService.Quit()
+    {
+        if (!WaitForSaves(QuitWait)) _log.Warning("gallery: a save was still being written when the game ended");
     }
 
     private (bool Ok, string Path) Write(Texture image, string folder, string fileName, bool asPng)
