@@ -57,6 +57,37 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
     }
 
     [Fact]
+    public void An_adult_plays_the_first_start_and_the_return_by_keys_alone()
+    {
+        string display = x.RequireDisplay();
+        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        {
+            FirstStartByKeys(run.Game, AdultNumber);
+            AssertReturningPage(run.Game);
+            SignInByKeysToArrival(run.Game);
+            GameRunResult result = run.Stop();
+            Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
+            Assert.DoesNotContain(result.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        }
+        FilePreferences prefs = StoredPreferences(Path.Combine(_dir.Path, "data"));
+        Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
+        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
+        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
+        Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
+        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+
+        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        {
+            again.Game.Until(() => again.Game.PanelStands("AccountFirstPagePanel"), 3, "the login page", "scene 'SignAndRealName' loaded", settle: 1);
+            AssertReturningPage(again.Game);
+            SignInByKeysToArrival(again.Game);
+            GameRunResult result = again.Stop();
+            Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
+        }
+        Assert.Equal(LoginId.FromAccountName(AccountName), StoredPreferences(Path.Combine(_dir.Path, "data")).GetString(CheakTime.LoginIdKey));
+    }
+
+    [Fact]
     public void A_minor_is_admitted_on_saturday_with_the_notice_and_sent_off_at_nine()
     {
         string display = x.RequireDisplay();
@@ -125,7 +156,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         PressDialog(run.Game, "Btn_No");
         GameRunResult result = run.Finish();
         RoadRun.AssertGolden(result, "device-without-ar.png");
-        Assert.Equal(1, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey));
+        Assert.Equal(0, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey, 0));
         Assert.Equal("", StoredPreferences(run.DataDir).GetString(CheakTime.LoginIdKey));
     }
 

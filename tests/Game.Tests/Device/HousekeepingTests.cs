@@ -32,7 +32,7 @@ public class HousekeepingTests
     {
         using var game = new GameFixture(loadFirstScene: false);
         var display = new HeadlessDisplay(displayW, displayH);
-        game.Runtime.Services.Register<IDisplay>(display);
+        game.Runtime.Services.Replace<IDisplay>(display);
         game.LoadScene("NoticNote");
         game.Host.Step();
         display.SetResolution(300, 300, false);

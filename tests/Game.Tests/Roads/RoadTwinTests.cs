@@ -22,6 +22,30 @@ public sealed class RoadTwinTests : IDisposable
     }
 
     [Fact]
+    public void An_adult_plays_the_first_start_and_the_return_by_keys_alone()
+    {
+        using (var game = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        {
+            FirstStartByKeys(game, AdultNumber);
+            AssertReturningPage(game);
+            SignInByKeysToArrival(game);
+            game.AssertNoErrors();
+        }
+        using (var again = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        {
+            again.Until(() => again.PanelStands("AccountFirstPagePanel"), 3, "the login page", settle: 1);
+            AssertReturningPage(again);
+            SignInByKeysToArrival(again);
+            Assert.Equal(CheakTime.ArrivalSceneName, again.Runtime.Scenes.ActiveSceneName);
+        }
+        FilePreferences prefs = StoredPreferences(_dataDir);
+        Assert.Equal(Platform.Native.LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
+        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
+        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
+        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+    }
+
+    [Fact]
     public void An_adult_starts_for_the_first_time_and_returns_the_next_day()
     {
         using (var game = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
@@ -109,7 +133,7 @@ public sealed class RoadTwinTests : IDisposable
         Assert.True(game.Runtime.QuitRequested);
         Assert.False(game.IsShown("AccountFirstPagePanel"));
         game.ShutDown();
-        Assert.Equal(1, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey));
+        Assert.Equal(0, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey, 0));
     }
 
     [Fact]
