@@ -60,7 +60,7 @@ using var signals = TerminationSignals.QuitOn(runtime, log);
 return host.Run(runtime);
 
 static GameSettings ReadSettings(string[] args) =>
-    GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
+    GameBootstrap.LoadSettings(args);
 
 static GameSettings ReadSettingsWhileVideoStarts(string[] args, string? video)
 {
