@@ -57,7 +57,8 @@ if (host is null)
 Runtime runtime = GameComposition.Compose(settings, new SdlServices(host), prepared, log, FilePreferences.DefaultPath(settings.DataDir));
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
-return host.Run(runtime);
+int hostCode = host.Run(runtime);
+return hostCode != 0 ? hostCode : runtime.ExitCode;
 
 static GameSettings ReadSettings(string[] args) =>
     GameBootstrap.LoadSettings(args);

@@ -6,6 +6,7 @@ using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
 
@@ -72,11 +73,20 @@ public static class GameBootstrap
     public static SceneLoadOperation LoadFirstScene(Runtime runtime)
     {
         SceneLoadOperation op = runtime.Scenes.LoadScene(runtime.Services.TryGet<GameSettings>()?.Get(StartSceneKey) ?? FirstScene);
+        op.Completed += loaded => { if (loaded.Scene is null) ShowStartFailure(runtime, loaded); };
         if (!string.IsNullOrWhiteSpace(runtime.Services.TryGet<GameSettings>()?.Get(PanelShowcase.SettingKey)))
             op.Completed += loaded => AddShowcase(runtime, loaded);
         if (BenchProbe.IsWanted(runtime.Services.TryGet<GameSettings>()))
             op.Completed += loaded => { if (loaded.Scene is not null) ProbeHolder(runtime).AddComponent<BenchProbe>(); };
         return op;
+    }
+
+    // Nothing else would be on screen: say why, and end the run as failed however the player closes it.
+    private static void ShowStartFailure(Runtime runtime, SceneLoadOperation op)
+    {
+        runtime.ExitCode = 1;
+        IReadOnlyList<string> reasons = op.Errors.Count > 0 ? op.Errors : [$"scene '{op.SceneName}' was not loaded"];
+        runtime.Services.TryGet<IHostOverlay>()?.Show(new StartFailureCard(reasons, runtime.Quit));
     }
 
     // The first scene's root; a later scene started directly has none, so the probe gets a kept-alive object of its own.

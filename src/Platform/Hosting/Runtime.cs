@@ -95,6 +95,9 @@ public sealed partial class Runtime : IFrameDriver
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The exit code the program ends with when the host itself reports none (non-zero: the run failed).</summary>
+    public int ExitCode { get; set; }
+
     /// <inheritdoc/>
     public void EnqueueInput(in InputEvent inputEvent)
     {

@@ -129,20 +129,9 @@ public sealed class FolderGallery : IGallery, IFrameService
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            for (int attempt = 0; attempt < MaxNameAttempts; attempt++)
-            {
-                string target = Path.Combine(folder, AlbumNames.Candidate(fileName, attempt));
-                if (File.Exists(target) || Directory.Exists(target)) continue;
-                try
-                {
-                    // Without overwrite the move fails if another save took the name meanwhile.
-                    File.Move(staged, target, overwrite: false);
-                    temp = null;
-                    return (true, target);
-                }
-                catch (IOException) when (File.Exists(target)) { }
-            }
-            throw new IOException($"no free name for '{fileName}' after {MaxNameAttempts} tries");
+            string saved = AlbumNames.Claim(staged, folder, fileName, MaxNameAttempts);
+            temp = null;
+            return (true, saved);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

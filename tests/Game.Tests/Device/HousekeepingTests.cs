@@ -15,7 +15,9 @@ public class HousekeepingTests
     public void TheArrivalScreenKeepsTheScreenAwakeAndFullAtTheDisplaysResolution()
     {
         using var game = Arrive();
+        // As another screen may leave the display: the next load must set all three again.
         game.Display.SetResolution(540, 1170, false);
+        game.Display.KeepAwake = false;
         game.LoadScene("NoticNote");
         game.Host.Step();
         Assert.True(game.Display.KeepAwake);
