@@ -65,7 +65,7 @@ public static class GameBootstrap
         NativeLoginSetup.Install(runtime);
         runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = prepared.Scenes;
-        if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
+        if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: the terms and the privacy policy open in the game's own copies");
     }
 
     /// <summary>Development only: a scene to start in instead of the first one (screenshots of later screens).</summary>
