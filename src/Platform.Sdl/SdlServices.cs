@@ -15,7 +15,7 @@ namespace Tembrix.Platform.Sdl;
 
 /// <summary>
 /// The desktop host's services. The game program registers these; the tests register the
-/// headless twin, <see cref="HeadlessServices"/>, through the same <see cref="HostServices.Register"/>.
+/// headless twin, <see cref="HeadlessServices"/>, through the same <see cref="RuntimeComposition.Compose"/>.
 /// </summary>
 public sealed class SdlServices(SdlHost host) : HostServices
 {

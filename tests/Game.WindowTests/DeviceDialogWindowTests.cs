@@ -57,9 +57,8 @@ public class DeviceDialogWindowTests(XServerFixture x)
         var log = new GameLog();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
-        var runtime = new Runtime(log);
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?> { ["Device:Ar"] = "unsupported" }),
-            new HeadlessServices(GameProcess.ScreenWidth, GameProcess.ScreenHeight));
+        Runtime runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?> { ["Device:Ar"] = "unsupported" }),
+            new HeadlessServices(GameProcess.ScreenWidth, GameProcess.ScreenHeight), log: log);
         GameBootstrap.LoadFirstScene(runtime);
         var host = new HeadlessHost(runtime);
         try

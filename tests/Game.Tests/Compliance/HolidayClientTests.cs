@@ -29,7 +29,7 @@ public class HolidayClientTests
             }, beforeLoad: g =>
             {
                 Web = new RecordingWebRequests(g.Runtime.Services.Get<IWebRequests>());
-                g.Runtime.Services.Register<IWebRequests>(Web);
+                g.Runtime.Services.Replace<IWebRequests>(Web);
             });
             // Set before any answer can arrive, so an ignored answer and a failure look different.
             if (preset) Game.Gate().isHoliday = true;
@@ -211,7 +211,7 @@ public class HolidayClientTests
         {
             ["Holiday:BaseAddress"] = address,
             ["Holiday:SigningSecret"] = secret == "s" ? Secret : secret,
-        }, beforeLoad: g => g.Runtime.Services.Register<IWebRequests>(new RecordingWebRequests(g.Runtime.Services.Get<IWebRequests>())));
+        }, beforeLoad: g => g.Runtime.Services.Replace<IWebRequests>(new RecordingWebRequests(g.Runtime.Services.Get<IWebRequests>())));
         game.StepSeconds(0.5);
 
         Assert.Empty(((RecordingWebRequests)game.Runtime.Services.Get<IWebRequests>()).Requests);
@@ -268,7 +268,7 @@ public class HolidayClientTests
             {
                 using var file = new FileLogSink(Path.Combine(dir, "game.log"));
                 run.Game.Runtime.Log.AddSink(file);
-                run.Game.Runtime.Preferences = new FilePreferences(Path.Combine(dir, "prefs.json"), run.Game.Runtime.Log);
+                run.Game.Runtime.Services.Replace<IPreferences>(new FilePreferences(Path.Combine(dir, "prefs.json"), run.Game.Runtime.Log));
                 run.Game.Gate().CheckIsHoliday();
                 Assert.Equal(2, run.Web.Requests.Count);
                 foreach (WebGetRequest r in run.Web.Requests) await r.Transferred.WaitAsync(TimeSpan.FromSeconds(10));

@@ -36,14 +36,14 @@ internal sealed class RoadGame : IDisposable
         var log = new GameLog();
         log.AddSink(Log);
         DataDir = dataDir;
-        Runtime = new Runtime(log) { Preferences = new FilePreferences(FilePreferences.DefaultPath(dataDir), log) };
-        Host = new HeadlessHost(Runtime);
         Services = new HeadlessServices(ScreenWidth, ScreenHeight);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(new Dictionary<string, string?>(settings)), Services);
+        Runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?>(settings)), Services, log: log,
+            preferencesFile: FilePreferences.DefaultPath(dataDir));
+        Host = new HeadlessHost(Runtime);
         // The desktop's sign-in window in place of the scripted reply, so the name is typed as on the desktop.
-        Runtime.Services.Register<ISignInPrompt>(new WindowSignInPrompt(Runtime));
-        NativeLoginSetup.Install(Runtime);
-        Runtime.Services.Register<IWebRequests>(_web = new RecordingWebRequests(Runtime.Services.Get<IWebRequests>()));
+        Runtime.Services.Replace<ISignInPrompt>(new WindowSignInPrompt(Runtime));
+        Runtime.Services.Replace(NativeLoginSetup.CreateBridge(Runtime));
+        Runtime.Services.Replace<IWebRequests>(_web = new RecordingWebRequests(Runtime.Services.Get<IWebRequests>()));
         GameBootstrap.LoadFirstScene(Runtime);
     }
 
