@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.WindowTests;
 

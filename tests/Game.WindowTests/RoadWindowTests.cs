@@ -27,7 +27,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
     public void An_adult_starts_for_the_first_time_and_returns_the_next_day()
     {
         string display = x.RequireDisplay();
-        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             FirstStartToReturningPage(run.Game, AdultNumber);
             AssertReturningPage(run.Game);
@@ -44,7 +44,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
 
         // The second run on the same data folder: straight to the returning player's page.
-        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             again.Game.Until(() => again.Game.PanelStands("AccountFirstPagePanel"), 3, "the login page", "scene 'SignAndRealName' loaded", settle: 1);
             Assert.False(again.Game.IsShown("Btn_Agree"));
@@ -60,7 +60,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
     public void An_adult_plays_the_first_start_and_the_return_by_keys_alone()
     {
         string display = x.RequireDisplay();
-        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             FirstStartByKeys(run.Game, AdultNumber);
             AssertReturningPage(run.Game);
@@ -76,7 +76,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
 
-        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             again.Game.Until(() => again.Game.PanelStands("AccountFirstPagePanel"), 3, "the login page", "scene 'SignAndRealName' loaded", settle: 1);
             AssertReturningPage(again.Game);
@@ -91,7 +91,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
     public void A_minor_is_admitted_on_saturday_with_the_notice_and_sent_off_at_nine()
     {
         string display = x.RequireDisplay();
-        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2059, _service.GameSettings));
+        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2059, _service.At(Saturday2059)));
         FirstStartToReturningPage(run.Game, MinorNumber);
         MinorsNotice(run.Game);
         run.Game.Click("NoticeNoteRoot", "Btn_Close");
@@ -114,16 +114,17 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         string display = x.RequireDisplay();
         WriteReturningPlayer(Path.Combine(_dir.Path, "data"), MinorNumber, 16);
         WriteReturningPlayer(Path.Combine(_dir.Path, "twin"), MinorNumber, 16);
-        using (var run = new RoadRun(display, _dir.Path, Settings(Tuesday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(Tuesday2030, _service.At(Tuesday2030))))
         {
             ReturningStart(run.Game);
             SignIn(run.Game);
             WaitForDialog(run.Game, CheakTime.RefusalText, 3);
             run.Game.Wait(1); // the dialog's opening, so that the capture holds it whole
             GameRunResult refused = run.Stop();
+            Assert.Contains(refused.Lines, l => l.Contains("\"status\":\"0\"", StringComparison.Ordinal));
             RoadRun.AssertGolden(refused, "minor-refused.png");
         }
-        using (var run = new RoadRun(display, _dir.Path, Settings(HolidayTuesday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(HolidayTuesday2030, _service.At(HolidayTuesday2030))))
         {
             ReturningStart(run.Game);
             SignIn(run.Game);
@@ -148,7 +149,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Tools.Run("chmod", new Dictionary<string, string>(), TimeSpan.FromSeconds(10), "700", opener);
         var path = new Dictionary<string, string> { ["PATH"] = $"{bin}:{Environment.GetEnvironmentVariable("PATH")}" };
 
-        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, [.. _service.GameSettings, ("Device:Ar", "unsupported")]), path);
+        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, [.. _service.At(Saturday2030), ("Device:Ar", "unsupported")]), path);
         FirstStartWithoutAr(run.Game);
         PressDialog(run.Game, "Btn_Ok");
         run.Game.Wait(1);
@@ -170,7 +171,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         string image = Path.Combine(AppContext.BaseDirectory, "assets", "images", "icon.png");
         string video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
         using (var run = new RoadRun(display, _dir.Path,
-                   Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", image)])))
+                   Settings(Saturday2030, [.. _service.At(Saturday2030), ("Gallery:Root", pictures), ("Gallery:PickerReply", image)])))
         {
             ReturningStart(run.Game);
             SignInToArrival(run.Game);
@@ -188,7 +189,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
 
         // The arrival screen loaded again in the next run: the switch remembers, and goes back on.
         using (var run = new RoadRun(display, _dir.Path,
-                   Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", video)])))
+                   Settings(Saturday2030, [.. _service.At(Saturday2030), ("Gallery:Root", pictures), ("Gallery:PickerReply", video)])))
         {
             ReturningStart(run.Game);
             SignInToArrival(run.Game);

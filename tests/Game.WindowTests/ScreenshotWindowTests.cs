@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tembrix.Game.Device;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.WindowTests;
 

@@ -59,7 +59,7 @@ public static class GameComposition
         services.Register(NativeLoginSetup.CreateBridge(runtime));
         services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = prepared.Scenes;
-        if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: the terms and the privacy policy open in the game's own copies");
+        if (settings.WebsiteBaseAddress() is null) runtime.Log.Warning("Website:BaseAddress is not set: the terms and the privacy policy open in the game's own copies");
         return runtime;
     }
 

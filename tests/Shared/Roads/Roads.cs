@@ -25,8 +25,8 @@ internal static class Roads
     public const string Saturday2030 = "2026-12-26T20:30:00";
     /// <summary>A Saturday a minute before the minors' hour ends.</summary>
     public const string Saturday2059 = "2026-12-26T20:59:00";
-    /// <summary>A Tuesday evening on the eve of a holiday: a service reading the date in another zone would admit a minor.</summary>
-    public const string Tuesday2030 = "2026-12-29T20:30:00";
+    /// <summary>A Tuesday evening on the eve of a holiday (a Wednesday): a service reading the date in another zone would admit a minor.</summary>
+    public const string Tuesday2030 = "2027-06-08T20:30:00";
     /// <summary>The last day of a holiday, a Tuesday, before an ordinary Wednesday.</summary>
     public const string HolidayTuesday2030 = "2026-05-05T20:30:00";
 
