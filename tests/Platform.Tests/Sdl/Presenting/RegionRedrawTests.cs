@@ -3,6 +3,7 @@ using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Text;
+using Tembrix.TestSupport;
 using static Tembrix.Platform.Tests.Text.TextTestFonts;
 
 namespace Tembrix.Platform.Tests.Sdl.Presenting;

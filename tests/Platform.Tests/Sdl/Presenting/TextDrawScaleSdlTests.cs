@@ -8,6 +8,7 @@ using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Tests.Surfaces;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.Sdl.Presenting;
 
