@@ -1,3 +1,4 @@
+using Tembrix.Platform.Hosting;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -170,9 +171,8 @@ public sealed class FilePreferences : IPreferences
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, Path, overwrite: true);
             // The rename itself must reach the disk too; the new bytes are there already.
-            FolderSync.Flush(folder);
+            DesktopSystem.Current.ReplaceDurably(temp, Path);
         }
         catch
         {
