@@ -18,6 +18,16 @@ var log = new GameLog();
 // Disposed last, after the file: each writes the counts of repeats still being folded.
 using var console = new ConsoleLogSink();
 log.AddSink(console);
+// Before anything is written there: a second copy on the same folder would lose the first one's changes.
+using DataFolderLock dataLock = DataFolderLock.Acquire(settings.DataDir);
+if (dataLock.State == DataFolderLockState.InUse)
+{
+    string holder = dataLock.HolderProcessId is { } id ? $" (process {id})" : "";
+    log.Error($"Another copy of the game{holder} is already running on the data folder '{settings.DataDir}'; this one ends without touching it.");
+    return 1;
+}
+if (dataLock.State == DataFolderLockState.Unavailable)
+    log.Warning($"The data folder '{settings.DataDir}' cannot be locked ({dataLock.Problem}); another copy started on it could overwrite this one's changes.");
 using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);
 settings.ReportWarningsTo(log);
 

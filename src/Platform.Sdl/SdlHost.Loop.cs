@@ -2,6 +2,8 @@ using SDL;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Input;
 using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Sdl.Windowing;
+using Tembrix.Platform.Sdl.Presenting;
 using static SDL.SDL3;
 
 namespace Tembrix.Platform.Sdl;

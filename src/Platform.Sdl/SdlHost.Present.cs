@@ -3,6 +3,8 @@ using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Text;
+using Tembrix.Platform.Sdl.Presenting;
+using Tembrix.Platform.Sdl.Windowing;
 using static SDL.SDL3;
 
 namespace Tembrix.Platform.Sdl;
@@ -125,8 +127,8 @@ public sealed unsafe partial class SdlHost
     private void PresentSecondWindows(long frame)
     {
         if (_driver is not { } driver) return;
-        foreach (HostWindow window in driver.Windows)
-            if (window is SdlWindow second) second.Present(frame);
+        foreach (SecondWindow window in driver.Windows)
+            if (window is SdlSecondWindow second) second.Present(frame);
     }
 
     /// <summary>

@@ -2,6 +2,10 @@ using SDL;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Sdl.Desktop;
+using Tembrix.Platform.Sdl.Input;
+using Tembrix.Platform.Sdl.Presenting;
+using Tembrix.Platform.Sdl.Windowing;
 using static SDL.SDL3;
 
 namespace Tembrix.Platform.Sdl;
@@ -16,7 +20,7 @@ public sealed unsafe partial class SdlHost : IDisposable
 {
     private readonly SdlHostOptions _options;
     private readonly Action<string, bool> _log;
-    private readonly SdlWindows _windows;
+    private readonly SdlSecondWindows _windows;
     private SdlEventRouter? _router;
     private IFrameDriver? _driver;
     private readonly Action<DrawList> _present;
@@ -67,7 +71,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         _present = Present;
         _display = new SdlDisplay(this, options);
         _clipboard = new SdlClipboard(_log);
-        _windows = new SdlWindows(this);
+        _windows = new SdlSecondWindows(this);
 
         if (!TakeEarlyVideo(options.Video)) StartVideo(options.Video);
         if (VideoDriver == "x11") X11ErrorGuard.Install(_log);
@@ -166,7 +170,7 @@ public sealed unsafe partial class SdlHost : IDisposable
     public ITextInput TextInput => _textInput ?? throw new ObjectDisposedException(nameof(SdlHost));
 
     /// <summary>Second native windows, told apart from the game window by their ids.</summary>
-    public HostWindows Windows => _windows;
+    public SecondWindows Windows => _windows;
 
     /// <summary>The game window, for second windows that hand the focus back to it.</summary>
     internal SDL_Window* GameWindow => _window;

@@ -6,6 +6,9 @@ using Tembrix.Platform.Sdl.Video;
 using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Sdl.Audio;
+using Tembrix.Platform.Sdl.Desktop;
+using Tembrix.Platform.Sdl.Presenting;
 
 namespace Tembrix.Platform.Sdl;
 
@@ -31,7 +34,7 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IWallClock CreateClock() => WallClockFactory.FromSettings(Settings);
 
     /// <inheritdoc/>
-    protected override HostWindows CreateWindows() => host.Windows;
+    protected override SecondWindows CreateWindows() => host.Windows;
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);

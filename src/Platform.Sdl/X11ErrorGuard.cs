@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tembrix.Platform.Sdl.Presenting;
 
 namespace Tembrix.Platform.Sdl;
 

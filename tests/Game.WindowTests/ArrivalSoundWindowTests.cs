@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Rating;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Ui;
@@ -37,7 +37,7 @@ public class ArrivalSoundWindowTests(XServerFixture x)
         using (GameProcess game = Start(display, dir.Path, first, 900))
         {
             var window = Arrive(game, display);
-            WaitForSeconds(first, 8.5);
+            WaitForSeconds(game, first, 8.5);
             window.Click(music);
             window.Click(rate);
             GameRunResult run = game.Finish();
@@ -57,15 +57,16 @@ public class ArrivalSoundWindowTests(XServerFixture x)
         using (GameProcess game = Start(display, dir.Path, second, 900))
         {
             var window = Arrive(game, display);
-            WaitForSeconds(second, 3);
+            WaitForSeconds(game, second, 3);
             clickedAt = SecondsIn(second);
             window.Click(effect);
-            WaitForSeconds(second, clickedAt + 1);
+            WaitForSeconds(game, second, clickedAt + 1);
             window.Click(rate);
-            Thread.Sleep(500);
+            // The popup's opening.
+            game.WaitForGameSeconds(0.5);
             window.Click(later);
             game.WaitForLine("Popup Closed -> Resume Game", StepTimeout);
-            WaitForSeconds(second, 9);
+            WaitForSeconds(game, second, 9);
             GameRunResult run = game.Finish();
             Assert.Single(run.Lines, l => l.Contains("Popup Closed -> Resume Game", StringComparison.Ordinal));
         }
@@ -95,20 +96,33 @@ public class ArrivalSoundWindowTests(XServerFixture x)
     private static GameWindow Arrive(GameProcess game, string display)
     {
         game.WaitForLine("scene 'NoticNote' loaded", StepTimeout);
-        // The screen asks for full screen as it opens; the window manager answers in its own time.
-        Thread.Sleep(1500);
-        return new GameWindow(new Xdo(display), game.Id);
+        var xdo = new Xdo(display);
+        string id = xdo.FindGameWindow(game.Id);
+        // The screen asks for full screen as it opens; the window manager answers in its own time:
+        // the clicks wait for the window's size to hold for a quarter of a second.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        (int, int) size = xdo.WindowSize(id);
+        for (int still = 0; still < 3;)
+        {
+            Assert.True(waited.Elapsed < StepTimeout, $"the window's size did not settle within {StepTimeout.TotalSeconds:F0} s");
+            game.WaitForGameSeconds(0.25);
+            (int, int) now = xdo.WindowSize(id);
+            still = now == size ? still + 1 : 0;
+            size = now;
+        }
+        return new GameWindow(xdo, id, game);
     }
 
     private static double SecondsIn(string file) => File.Exists(file) ? new FileInfo(file).Length / (double)(FrameBytes * Rate) : 0;
 
-    private static void WaitForSeconds(string file, double seconds)
+    // SDL's disk driver writes the sound in real time, alongside the game's frames.
+    private static void WaitForSeconds(GameProcess game, string file, double seconds)
     {
         DateTime until = DateTime.UtcNow + StepTimeout;
         while (SecondsIn(file) < seconds)
         {
             Assert.True(DateTime.UtcNow < until, $"the sound file did not reach {seconds} s");
-            Thread.Sleep(100);
+            game.WaitForFrames(6);
         }
     }
 
@@ -129,16 +143,15 @@ public class ArrivalSoundWindowTests(XServerFixture x)
     }
 
     /// <summary>The game's window as it is now (full screen or not), clicked at device-screen points.</summary>
-    private sealed class GameWindow(Xdo xdo, int processId)
+    private sealed class GameWindow(Xdo xdo, string id, GameProcess game)
     {
-        private readonly string _id = xdo.FindGameWindow(processId);
-
         public void Click(Vector2 devicePoint)
         {
-            (int width, int height) = xdo.WindowSize(_id);
+            (int width, int height) = xdo.WindowSize(id);
             Vector2 p = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(devicePoint);
-            xdo.Click(_id, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
-            Thread.Sleep(300);
+            xdo.Click(id, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+            // The click is taken before the next one comes.
+            game.WaitForGameSeconds(0.3);
         }
 
     }

@@ -5,7 +5,7 @@ using Tembrix.Game.Config;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
 
@@ -36,16 +36,18 @@ public class DeviceDialogWindowTests(XServerFixture x)
         (int width, int height) = xdo.WindowSize(window);
         Letterbox fit = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight);
 
+        int agreedAt = game.Lines.Count;
         Click(xdo, window, fit.ToWindow(agree));
-        // The dialog's opening animation and the consent's fade take well under two seconds.
-        Thread.Sleep(2000);
+        // The quit button takes clicks once the consent has faded and the dialog has grown.
+        game.WaitForLine("consent confirmation closed", Timeout, agreedAt);
+        game.WaitForLine("panel 'AccountSystemInfoPanel' opened", Timeout, agreedAt);
         Click(xdo, window, fit.ToWindow(quit));
         GameRunResult run = game.Finish();
 
         double drawn = Images.ChangedShare(startScreen, run.Screenshot, dialog);
         Assert.True(drawn > 0.5, $"the dialog changed only {drawn:P1} of its area; capture at " +
             Images.SaveToTemp(run.Screenshot, "device-dialog.png") + "\nlog:\n" + game.Transcript());
-        Assert.DoesNotContain(run.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        game.AssertLoggedNoErrors();
         Assert.DoesNotContain(run.Lines, l => l.Contains("检测是否能进入游戏", StringComparison.Ordinal));
     }
 

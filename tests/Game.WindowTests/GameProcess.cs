@@ -12,6 +12,10 @@ internal sealed partial class GameProcess : IDisposable
 {
     public const int ScreenWidth = 540;
     public const int ScreenHeight = 1170;
+    /// <summary>The program logs its frame count this often: waits are measured in the game's own frames.</summary>
+    public const int FrameLogEvery = 3;
+    private const int FramesPerSecond = 60;
+    private const string FrameLine = "Dev:FrameLog: frame ";
     public static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(40);
 
     private readonly Process _process;
@@ -19,14 +23,18 @@ internal sealed partial class GameProcess : IDisposable
     private bool _exited;
     private Action? _quit;
 
-    private GameProcess(Process process, string screenshotPath)
+    private GameProcess(Process process, string screenshotPath, string dataDir)
     {
         _process = process;
         ScreenshotPath = screenshotPath;
+        DataDir = dataDir;
     }
 
     /// <summary>Where the program writes its device screen when it stops.</summary>
     public string ScreenshotPath { get; }
+
+    /// <summary>The program's data folder (preferences, its log file).</summary>
+    public string DataDir { get; }
 
     /// <summary>Process id (the window carries it as its _NET_WM_PID).</summary>
     public int Id => _process.Id;
@@ -46,6 +54,7 @@ internal sealed partial class GameProcess : IDisposable
         string dll = Path.Combine(AppContext.BaseDirectory, "Tembrix.Game.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built next to the tests", dll);
         string screenshot = Path.Combine(dir, "screen.png");
+        string data = Path.Combine(dir, "data");
         // The test host itself runs on the dotnet host; reuse it so the child gets the same runtime.
         string host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var info = new ProcessStartInfo(host)
@@ -60,15 +69,19 @@ internal sealed partial class GameProcess : IDisposable
                  {
                      "--Host:Video=x11", "--Host:Renderer=software",
                      $"--Device:Screen={ScreenWidth}x{ScreenHeight}",
-                     $"--Host:DataDir={Path.Combine(dir, "data")}",
+                     $"--Host:DataDir={data}",
                      // A file that does not exist: the developer's own settings stay out of the run.
                      $"--Host:UserSettings={Path.Combine(dir, "no-user-settings.json")}",
                      $"--Host:ScreenshotPath={screenshot}",
+                     $"--Dev:FrameLog={FrameLogEvery}",
                  })
             info.ArgumentList.Add(s);
         foreach (string s in settings) info.ArgumentList.Add(s);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
+        // A session bus that is not there: with a desktop portal on the bus, links and file choosers
+        // would leave through it where no test sees them; without one, links go to xdg-open on PATH.
+        info.Environment["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(dir, "no-session-bus");
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
         foreach (var (key, value) in environment) info.Environment[key] = value;
@@ -78,7 +91,7 @@ internal sealed partial class GameProcess : IDisposable
     private static GameProcess Begin(ProcessStartInfo info, string screenshot)
     {
         Process process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
-        var game = new GameProcess(process, screenshot);
+        var game = new GameProcess(process, screenshot, data);
         process.OutputDataReceived += (_, e) => game.Add(e.Data);
         process.ErrorDataReceived += (_, e) => game.Add(e.Data);
         process.BeginOutputReadLine();
@@ -106,16 +119,67 @@ internal sealed partial class GameProcess : IDisposable
     /// </summary>
     public int WaitForLine(string fragment, TimeSpan timeout, int after = 0)
     {
+        int? found = TryWaitForLine(fragment, timeout, after);
+        if (found is null)
+            Assert.Fail($"no log line with \"{fragment}\"{(after > 0 ? $" after line {after}" : "")} {(HasExited ? "before the game exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
+        return found.Value;
+    }
+
+    /// <summary>As <see cref="WaitForLine"/>, but null on timeout or an early exit instead of a failure.</summary>
+    public int? TryWaitForLine(string fragment, TimeSpan timeout, int after = 0) =>
+        TryWaitFor(line => line.Contains(fragment, StringComparison.Ordinal), timeout, after);
+
+    /// <summary>
+    /// Waits until the program has run <paramref name="frames"/> more frames (at 60 a second, the
+    /// game's own time, however far real time runs ahead of it on a loaded machine).
+    /// </summary>
+    public void WaitForFrames(int frames)
+    {
+        int target = LastFrame() + FrameLogEvery + frames;
+        // A frame of a paced run is a sixtieth of a second of game time or more.
+        TimeSpan timeout = TimeSpan.FromSeconds(20 + 4.0 * frames / FramesPerSecond);
+        if (TryWaitFor(line => FrameOf(line) >= target, timeout, 0) is null)
+            Assert.Fail($"the game did not reach frame {target} {(HasExited ? "before it exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
+    }
+
+    /// <summary>Waits until <paramref name="seconds"/> of game time have passed, in frames.</summary>
+    public void WaitForGameSeconds(double seconds) => WaitForFrames((int)Math.Ceiling(seconds * FramesPerSecond));
+
+    private bool HasExited
+    {
+        get { lock (_lines) return _exited; }
+    }
+
+    // The latest frame the program has logged, once it logs frames at all (its first scene is up).
+    private int LastFrame()
+    {
+        int? at = TryWaitFor(line => FrameOf(line) >= 0, TimeSpan.FromSeconds(30), 0);
+        if (at is null) Assert.Fail($"the game logs no frames; log:\n{Transcript()}");
+        lock (_lines)
+        {
+            for (int i = _lines.Count - 1; i >= 0; i--)
+                if (FrameOf(_lines[i]) is var frame and >= 0) return frame;
+        }
+        return -1;
+    }
+
+    private static int FrameOf(string line) =>
+        line.StartsWith("[I] " + FrameLine, StringComparison.Ordinal)
+        && int.TryParse(line.AsSpan(4 + FrameLine.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frame)
+            ? frame : -1;
+
+    private int? TryWaitFor(Func<string, bool> match, TimeSpan timeout, int after)
+    {
         var waited = Stopwatch.StartNew();
         lock (_lines)
         {
             while (true)
             {
                 for (int i = after; i < _lines.Count; i++)
-                    if (_lines[i].Contains(fragment, StringComparison.Ordinal)) return i;
+                    if (match(_lines[i])) return i;
+                after = Math.Max(after, _lines.Count);
                 TimeSpan left = timeout - waited.Elapsed;
-                if (_exited || left <= TimeSpan.Zero)
-                    Assert.Fail($"no log line with \"{fragment}\"{(after > 0 ? $" after line {after}" : "")} {(_exited ? "before the game exited" : $"within {timeout.TotalSeconds:F0} s")}; log:\n{Transcript()}");
+                if (_exited || left <= TimeSpan.Zero) return null;
                 Monitor.Wait(_lines, left);
             }
         }
@@ -152,6 +216,9 @@ internal sealed partial class GameProcess : IDisposable
         }
         return Finish();
     }
+
+    /// <summary>Fails the test when the game logged an error to its own log file.</summary>
+    public void AssertLoggedNoErrors() => GameLogFile.AssertNoErrors(DataDir);
 
     public string Transcript() => string.Join('\n', Lines);
 

@@ -40,6 +40,26 @@ public sealed class GameProgramFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_folder_ends_without_writing_there()
+    {
+        using var first = GameProgramRun.Start(_dataDir);
+        first.WaitForLine("scene 'SignAndRealName' loaded", Bound);
+
+        using (var second = GameProgramRun.Start(_dataDir, "--Host:StopAfterFrames=3"))
+        {
+            Assert.True(second.WaitForExit(Bound) == 1, second.Transcript());
+            Assert.Single(second.Lines, l => l.StartsWith("[E] Another copy of the game (process " + first.Id + ")", StringComparison.Ordinal));
+        }
+
+        first.Signal(15);
+        Assert.Equal(0, first.WaitForExit(Bound));
+        string[] log = File.ReadAllLines(FileLogSink.DefaultPath(_dataDir));
+        Assert.Single(log, l => l.Contains("--- run started", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("Another copy", StringComparison.Ordinal));
+        Assert.EndsWith("--- run ended ---", log[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_log_folder_blocked_by_a_file_and_a_negative_frame_rate_each_cost_one_warning_not_the_game()
     {
         File.WriteAllText(Path.Combine(_dataDir, "logs"), "a file where the log folder should be");

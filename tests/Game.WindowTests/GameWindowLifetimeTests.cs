@@ -18,11 +18,10 @@ public class GameWindowLifetimeTests(XServerFixture x)
         var seen = new List<string>();
         var watch = Stopwatch.StartNew();
         // Watch from start until the first scene is up: a window replaced meanwhile shows as a second id.
-        while (watch.Elapsed < TimeSpan.FromSeconds(20) && !game.Lines.Any(l => l.Contains("scene 'SignAndRealName' loaded", StringComparison.Ordinal)))
+        while (watch.Elapsed < TimeSpan.FromSeconds(20) && game.TryWaitForLine("scene 'SignAndRealName' loaded", TimeSpan.FromMilliseconds(2)) is null)
         {
             foreach (string id in xdo.WindowsOf(game.Id))
                 if (!seen.Contains(id)) seen.Add(id);
-            Thread.Sleep(2);
         }
         foreach (string id in xdo.WindowsOf(game.Id))
             if (!seen.Contains(id)) seen.Add(id);

@@ -47,6 +47,6 @@ public class MessageDialogWindowTests(XServerFixture x)
             $"after the click at window ({at.X:F0}, {at.Y:F0}) of {width}x{height} the screen is not the start screen: " +
             $"{left:P1} of the dialog area and {over} pixels in all differ (mean {mean:F3}); capture at " +
             Images.SaveToTemp(clicked.Screenshot, "dialog1-clicked.png") + "\nlog:\n" + game.Transcript());
-        Assert.DoesNotContain(clicked.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        game.AssertLoggedNoErrors();
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Native;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Ui;
 using Tembrix.Tests.Shared.Roads;
 
@@ -9,11 +9,11 @@ namespace Tembrix.Game.WindowTests;
 /// <summary>
 /// The real program's windows driven with X input (xdotool): clicks at the device-screen points
 /// the headless twin found, mapped through the window's letterbox; typing through the X test
-/// extension; waits in real time or on the program's log.
+/// extension; waits on the program's log (its lines and its frame count).
 /// </summary>
 internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
 {
-    // Real frames of a loaded machine run a little behind the headless ones.
+    // The real game takes a click a few frames after the headless one.
     private const double WaitMargin = 1.25;
     private const double FocusWaitSeconds = 30;
 
@@ -30,7 +30,7 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
         (int width, int height) = _xdo.WindowSize(window);
         Vector2 at = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(device);
         _clickedAt = game.Lines.Count;
-        _xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        _xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y), NextFrames);
     }
 
     /// <summary>Types into the field the last click went to, once the game says that field has the keyboard.</summary>
@@ -52,7 +52,10 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
         ClickBox(form, SignInForm.AuthoriseBox);
     }
 
-    public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds * WaitMargin));
+    public void Wait(double seconds) => game.WaitForGameSeconds(seconds * WaitMargin);
+
+    // The pointer's move and press each reach the game in a frame of their own.
+    private void NextFrames() => game.WaitForFrames(1);
 
     public void WaitForLine(string fragment, double maxSeconds) => WaitForLine(fragment, maxSeconds, 0);
 
@@ -90,5 +93,5 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
     }
 
     private void ClickBox(string window, RectF box) =>
-        _xdo.Press(window, (int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2));
+        _xdo.Press(window, (int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2), NextFrames);
 }

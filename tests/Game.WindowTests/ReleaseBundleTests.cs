@@ -48,7 +48,7 @@ public sealed class ReleaseBundleTests : IDisposable
         using RunningProcess game = RunningProcess.Start(info);
 
         Assert.True(game.WaitForExit(RunBound) == 0, game.Transcript());
-        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        GameLogFile.AssertNoErrors(Path.Combine(elsewhere, "data"));
         foreach (string key in (string[])["Dev:Scene", "Dev:Showcase", "Login:Reply", "Clock:Now"])
             Assert.Contains(game.Lines, l => l.Contains($"{key} is a development setting: this build ignores it", StringComparison.Ordinal));
         Assert.Contains(game.Lines, l => l.Contains("scene 'SignAndRealName' loaded", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tembrix.Game.Device;
 using Tembrix.Platform.Rendering;
 
 namespace Tembrix.Game.WindowTests;
@@ -28,14 +29,14 @@ public class ScreenshotWindowTests(XServerFixture x)
         string window = xdo.FindGameWindow(game.Id);
         void Click(Vector2 p) => xdo.ClickOnScreen(window, p);
 
-        // The page grows for 0.6 s after the gate's checks; a second and a half is ample at 60 frames a second.
-        Thread.Sleep(1500);
+        // The page grows for 0.6 s after the gate's checks; its buttons take clicks once it has.
+        game.WaitForLine("panel 'AccountFirstPagePanel' opened", StepTimeout);
         Click(layout.Toggle);
         Click(layout.SignIn);
         game.WaitForLine("scene 'NoticNote' loaded", StepTimeout);
         // The first scene's background slides away for a second after the arrival screen loads, and the
-        // arrival screen's own transition overlay fades for 1.5 s.
-        Thread.Sleep(3500);
+        // arrival screen's own transition overlay fades for 1.5 s, covering the buttons until it goes.
+        game.WaitForGameSeconds(TransitionAnimation.FadeSeconds + 1);
         Click(layout.Screenshot);
         game.WaitForLine("Media save result: True", StepTimeout);
         Click(layout.Screenshot);
@@ -57,6 +58,6 @@ public class ScreenshotWindowTests(XServerFixture x)
                 $"the saved screen differs from the window's ({over} pixels, mean {mean:F2}); saved at " +
                 $"{Images.SaveToTemp(shot, "saved-screenshot.png")}, window at {Images.SaveToTemp(run.Screenshot, "window.png")}");
         }
-        Assert.DoesNotContain(run.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        game.AssertLoggedNoErrors();
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tembrix.Platform.Native;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Game.WindowTests;
@@ -36,7 +36,7 @@ public class SignInWindowTests(XServerFixture x)
         void Click(Vector2 device)
         {
             Vector2 at = fit.ToWindow(device);
-            xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+            xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y), () => game.WaitForFrames(1));
         }
 
         // A window manager replays a click to the game after its own look at it, and keys pressed
@@ -58,9 +58,9 @@ public class SignInWindowTests(XServerFixture x)
         Click(layout.TapTap);
 
         string signIn = xdo.FindWindow(game.Id, "^TapTap");
-        ClickBox(xdo, signIn, SignInForm.FieldBox);
+        ClickBox(xdo, game, signIn, SignInForm.FieldBox);
         xdo.Type(AccountName);
-        ClickBox(xdo, signIn, SignInForm.AuthoriseBox);
+        ClickBox(xdo, game, signIn, SignInForm.AuthoriseBox);
         int replied = game.WaitForLine("native login replied with a login id", Timeout);
         game.WaitForLine("panel 'AccountCertificationPanel' opened", Timeout, replied);
 
@@ -77,20 +77,20 @@ public class SignInWindowTests(XServerFixture x)
         Click(layout.SignIn);
         game.WaitForLine("scene 'NoticNote' loaded", Timeout);
 
-        FilePreferences prefs = SavedPreferences(Path.Combine(dir.Path, "data"), p => p.GetInt("Tembrix_real_age") != 0);
+        FilePreferences prefs = SavedPreferences(game, p => p.GetInt("Tembrix_real_age") != 0);
         Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString("PlayerNameOk"));
         Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
         Assert.Equal(IdNumber, prefs.GetString("Tembrix_real_IDnumber"));
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
-        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        game.AssertLoggedNoErrors();
         Assert.DoesNotContain(game.Lines, l => l.Contains(AccountName, StringComparison.Ordinal));
     }
 
-    // Preferences are saved a second of game time after the last change, which under load is
-    // longer than a second of real time; wait for the file to hold the certification.
-    private static FilePreferences SavedPreferences(string dataDir, Func<FilePreferences, bool> complete)
+    // Preferences are saved a second of game time after the last change; wait in the game's
+    // frames for the file to hold the certification.
+    private static FilePreferences SavedPreferences(GameProcess game, Func<FilePreferences, bool> complete)
     {
-        string path = FilePreferences.DefaultPath(dataDir);
+        string path = FilePreferences.DefaultPath(game.DataDir);
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
@@ -103,10 +103,10 @@ public class SignInWindowTests(XServerFixture x)
             {
                 Assert.Fail($"the game saved no preferences to {path} within {Timeout.TotalSeconds:F0} s");
             }
-            Thread.Sleep(100);
+            game.WaitForFrames(6);
         }
     }
 
-    private static void ClickBox(Xdo xdo, string window, Tembrix.Platform.Ui.RectF box) =>
-        xdo.Press(window, (int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2));
+    private static void ClickBox(Xdo xdo, GameProcess game, string window, Tembrix.Platform.Ui.RectF box) =>
+        xdo.Press(window, (int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2), () => game.WaitForFrames(1));
 }

@@ -54,7 +54,7 @@ internal sealed class Xdo(string display)
     public System.Numerics.Vector2 ClickOnScreen(string window, System.Numerics.Vector2 devicePoint)
     {
         (int width, int height) = WindowSize(window);
-        System.Numerics.Vector2 at = Platform.Sdl.Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(devicePoint);
+        System.Numerics.Vector2 at = Platform.Sdl.Presenting.Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(devicePoint);
         Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
         return at;
     }
@@ -78,14 +78,14 @@ internal sealed class Xdo(string display)
     /// <summary>
     /// Moves the pointer to a point of the window, then presses and releases the left button a
     /// moment later, as a hand does (under a window manager a click sent in one burst can miss
-    /// a small control).
+    /// a small control): <paramref name="between"/> waits for the program to see each step.
     /// </summary>
-    public void Press(string window, int x, int y)
+    public void Press(string window, int x, int y, Action between)
     {
         Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
+        between();
         Run("mousedown", "1");
-        Thread.Sleep(100);
+        between();
         Run("mouseup", "1");
     }
 

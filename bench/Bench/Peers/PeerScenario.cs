@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Tembrix.Bench.Harness;
 using Tembrix.Bench.Startup;
-using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Windowing;
 
 namespace Tembrix.Bench.Peers;
 

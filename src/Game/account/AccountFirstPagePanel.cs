@@ -104,7 +104,7 @@ public class AccountFirstPagePanel : UIPanelBase
     public void OpenUrl(string url)
     {
         IUrlOpener? opener = Runtime.Services.TryGet<IUrlOpener>();
-        if (opener is null) Runtime.Log.Warning($"no browser available to open {url}");
+        if (opener is null) Runtime.Log.Warning($"no browser available to open {Tembrix.Platform.Web.LoggedUrl.Of(url)}");
         else opener.Open(url);
     }
 

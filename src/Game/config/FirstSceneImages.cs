@@ -1,3 +1,5 @@
+using Tembrix.Platform.Scenes;
+using Tembrix.Platform.Services;
 using System.Text.RegularExpressions;
 
 namespace Tembrix.Game.Config;
@@ -14,7 +16,7 @@ internal static partial class FirstSceneImages
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = RegularFile.ReadAllText(file, SceneFileLimits.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

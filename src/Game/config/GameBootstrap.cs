@@ -81,8 +81,17 @@ public static class GameBootstrap
         if (!string.IsNullOrWhiteSpace(runtime.Services.TryGet<GameSettings>()?.Get(PanelShowcase.SettingKey)))
             op.Completed += loaded => AddShowcase(runtime, loaded);
         if (BenchProbe.IsWanted(runtime.Services.TryGet<GameSettings>()))
-            op.Completed += loaded => { if (loaded.Scene is not null) runtime.FindObject("GameRoot")?.AddComponent<BenchProbe>(); };
+            op.Completed += loaded => { if (loaded.Scene is not null) ProbeHolder(runtime).AddComponent<BenchProbe>(); };
         return op;
+    }
+
+    // The first scene's root; a later scene started directly has none, so the probe gets a kept-alive object of its own.
+    private static GameObject ProbeHolder(Runtime runtime)
+    {
+        if (runtime.FindObject("GameRoot") is { } root) return root;
+        var holder = new GameObject(nameof(BenchProbe));
+        runtime.Scenes.KeepAlive(holder);
+        return holder;
     }
 
     private static void AddShowcase(Runtime runtime, SceneLoadOperation op)

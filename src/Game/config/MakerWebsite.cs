@@ -27,7 +27,7 @@ public static class MakerWebsite
         IUrlOpener? opener = runtime.Services.TryGet<IUrlOpener>();
         if (opener is null)
         {
-            runtime.Log.Warning($"no browser available to open {url}");
+            runtime.Log.Warning($"no browser available to open {Tembrix.Platform.Web.LoggedUrl.Of(url)}");
             return;
         }
         opener.Open(url);

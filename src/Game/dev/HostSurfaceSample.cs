@@ -56,9 +56,9 @@ internal sealed class HostSurfaceSample(string title, float scale, Action close)
             }
             case "window":
             {
-                HostWindow? window = null;
+                SecondWindow? window = null;
                 var sample = new HostSurfaceSample("第二窗口 window", 1f, () => window?.Close());
-                window = runtime.Services.Get<HostWindows>().Open(new HostWindowOptions { Title = "Tembrix 登录", Width = 480, Height = 320 }, sample);
+                window = runtime.Services.Get<SecondWindows>().Open(new SecondWindowOptions { Title = "Tembrix 登录", Width = 480, Height = 320 }, sample);
                 runtime.Log.Info($"{PanelShowcase.SettingKey}: 'window' shown as window {window.Id}");
                 return true;
             }

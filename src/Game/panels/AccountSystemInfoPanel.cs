@@ -132,7 +132,7 @@ public partial class AccountSystemInfoPanel : UIPanelBase
         IUrlOpener? opener = Runtime.Services.TryGet<IUrlOpener>();
         if (opener is null)
         {
-            Runtime.Log.Warning($"no browser available to open {url}");
+            Runtime.Log.Warning($"no browser available to open {Tembrix.Platform.Web.LoggedUrl.Of(url)}");
             return;
         }
         opener.Open(url);

@@ -63,10 +63,10 @@ public sealed class HeadlessServices : HostServices
         Clock = new SettableWallClock(Settings.ClockNow ?? DefaultNow, TimeSpan.Zero, frozen: Settings.ClockNow is null || Settings.ClockFrozen);
 
     /// <summary>The second windows registered by the last <see cref="HostServices.Register"/>.</summary>
-    public HeadlessWindows? Windows { get; private set; }
+    public HeadlessSecondWindows? Windows { get; private set; }
 
     /// <inheritdoc/>
-    protected override HostWindows CreateWindows() => Windows = new HeadlessWindows(Runtime);
+    protected override SecondWindows CreateWindows() => Windows = new HeadlessSecondWindows(Runtime);
 
     /// <inheritdoc/>
     protected override IScreenCapture? CreateScreenCapture() => new DrawListScreenCapture(Runtime, Display);

@@ -124,7 +124,7 @@ public abstract class HostServices
     protected abstract IWallClock CreateClock();
 
     /// <summary>Second native windows (the overlay needs no factory: it is the runtime's own stage).</summary>
-    protected abstract HostWindows CreateWindows();
+    protected abstract SecondWindows CreateWindows();
     /// <summary>
     /// Web requests. Real HTTP on every host by default (tests talk to servers on loopback);
     /// a host that cannot reach the network overrides it.

@@ -32,7 +32,7 @@ public interface IFrameDriver
     DrawList? OverlayDrawList => null;
 
     /// <summary>The second windows open now; the host presents each one's canvas.</summary>
-    IReadOnlyList<Surfaces.HostWindow> Windows => [];
+    IReadOnlyList<Surfaces.SecondWindow> Windows => [];
 
     /// <summary>True once the game asked to quit or the player closed the window.</summary>
     bool QuitRequested { get; }

@@ -82,7 +82,7 @@ public sealed partial class Runtime : IFrameDriver
     public DrawList? OverlayDrawList => _overlay.Showing ? _overlay.Canvas.DrawList : null;
 
     /// <inheritdoc/>
-    public IReadOnlyList<HostWindow> Windows => Services.TryGet<HostWindows>()?.OpenWindows ?? [];
+    public IReadOnlyList<SecondWindow> Windows => Services.TryGet<SecondWindows>()?.OpenWindows ?? [];
 
     /// <summary>Components with frame steps right now.</summary>
     public int UpdatingComponentCount => Lifecycle.UpdateCount;
@@ -168,7 +168,7 @@ public sealed partial class Runtime : IFrameDriver
             _inputRunning.AddRange(_input);
             _input.Clear();
         }
-        HostWindows? windows = Services.TryGet<HostWindows>();
+        SecondWindows? windows = Services.TryGet<SecondWindows>();
         foreach (InputEvent e in _inputRunning)
         {
             if (e.WindowId != 0)
@@ -209,7 +209,7 @@ public sealed partial class Runtime : IFrameDriver
             IDisplay? display = Services.TryGet<IDisplay>();
             _overlay.Draw(display?.DisplayWidth ?? 1080, display?.DisplayHeight ?? 2340, display?.OverlayDrawScale ?? 1f);
         }
-        Services.TryGet<HostWindows>()?.DrawAll(Log.Error);
+        Services.TryGet<SecondWindows>()?.DrawAll(Log.Error);
     }
 
     /// <summary>Destroys an object (with its subtree), a component or a texture at the end of the frame, or after <paramref name="delaySeconds"/>.</summary>
@@ -322,7 +322,7 @@ public sealed partial class Runtime : IFrameDriver
         t_current = this;
         foreach (Scene scene in Scenes.AllLoaded.ToArray())
             foreach (GameObject root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
-        Services.TryGet<HostWindows>()?.CloseAll();
+        Services.TryGet<SecondWindows>()?.CloseAll();
         ShutdownServices();
     }
 

@@ -1,3 +1,4 @@
+using Tembrix.Platform.Services;
 using Tembrix.Platform.Rendering;
 
 namespace Tembrix.Platform.Media;
@@ -29,10 +30,7 @@ public static class ImageFileLoader
         byte[] data;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-                throw new InvalidDataException($"'{Path.GetFileName(path)}' has {length} bytes, more than the {MaxFileBytes} read");
-            data = File.ReadAllBytes(path);
+            data = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (UnauthorizedAccessException e)
         {

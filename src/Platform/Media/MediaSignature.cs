@@ -1,3 +1,4 @@
+using Tembrix.Platform.Services;
 using System.Text;
 
 namespace Tembrix.Platform.Media;
@@ -24,7 +25,7 @@ public static class MediaSignature
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            using var stream = RegularFile.OpenRead(path);
             Span<byte> head = stackalloc byte[HeadLength];
             int read = stream.ReadAtLeast(head, HeadLength, throwOnEndOfStream: false);
             return Detect(head[..read]);

@@ -1,3 +1,4 @@
+using Tembrix.Platform.Services;
 namespace Tembrix.Platform.Media;
 
 /// <summary>Where the user keeps pictures: the XDG pictures directory, else "~/Pictures".</summary>
@@ -17,7 +18,7 @@ public static class PicturesFolder
         try
         {
             if (File.Exists(userDirs))
-                foreach (string line in File.ReadLines(userDirs))
+                foreach (string line in RegularFile.ReadAllText(userDirs, 64 * 1024).Split('\n'))
                 {
                     string trimmed = line.Trim();
                     if (!trimmed.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;

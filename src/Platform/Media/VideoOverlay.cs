@@ -74,6 +74,8 @@ public sealed partial class VideoOverlay : IVideoPlayer, IHostSurface
         IVideoSession? session = null;
         string? error;
         if (!File.Exists(path)) error = "the file does not exist";
+        // Checked without opening: the player's open of a pipe would wait for a writer.
+        else if (RegularFile.Refusal(path) is { } refusal) error = refusal;
         else session = _decoder.Open(path, out error);
         if (session is null)
         {

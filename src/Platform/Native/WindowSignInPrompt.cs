@@ -13,16 +13,16 @@ namespace Tembrix.Platform.Native;
 public sealed class WindowSignInPrompt : ISignInPrompt
 {
     private readonly Runtime _runtime;
-    private HostWindow? _window;
+    private SecondWindow? _window;
 
-    /// <summary>Creates the prompt; the windows come from the runtime's <see cref="HostWindows"/> service.</summary>
+    /// <summary>Creates the prompt; the windows come from the runtime's <see cref="SecondWindows"/> service.</summary>
     public WindowSignInPrompt(Runtime runtime)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
     }
 
     /// <summary>The open window, or null.</summary>
-    public HostWindow? Window => _window is { IsOpen: true } ? _window : null;
+    public SecondWindow? Window => _window is { IsOpen: true } ? _window : null;
 
     /// <summary>The form in the open window, or null.</summary>
     public SignInForm? Form => (Window?.Content as Clocked)?.Form;
@@ -34,7 +34,7 @@ public sealed class WindowSignInPrompt : ISignInPrompt
     public void Open(Action<string> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
-        HostWindows? windows = _runtime.Services.TryGet<HostWindows>();
+        SecondWindows? windows = _runtime.Services.TryGet<SecondWindows>();
         if (windows is null)
         {
             _runtime.Log.Error("no second windows on this host: the sign-in fails");
@@ -42,7 +42,7 @@ public sealed class WindowSignInPrompt : ISignInPrompt
             return;
         }
         IClipboard? clipboard = _runtime.Services.TryGet<IClipboard>();
-        HostWindow? window = null;
+        SecondWindow? window = null;
         var form = new SignInForm(reply =>
         {
             window?.Close();
@@ -50,7 +50,7 @@ public sealed class WindowSignInPrompt : ISignInPrompt
         }, () => clipboard?.GetText());
         try
         {
-            window = windows.Open(new HostWindowOptions
+            window = windows.Open(new SecondWindowOptions
             {
                 Title = SignInForm.WindowTitle,
                 Width = SignInForm.Width,

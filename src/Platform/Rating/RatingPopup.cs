@@ -68,7 +68,13 @@ public sealed partial class RatingPopup : IRatingPopup, IHostSurface
     {
         if (!IsShowing) return;
         if (_storePage is null) _log.Info("rating: no store page is set (Rating:StorePage); the choice is kept");
-        else _urls?.Open(_storePage);
+        else if (_urls?.Open(_storePage) != true)
+        {
+            // Not rated after all: the invitation may come again, as after "later".
+            _log.Warning("rating: the store page could not be opened; the popup may come again");
+            Close(RatingOutcome.Undecided);
+            return;
+        }
         Close(RatingOutcome.Rated);
     }
 

@@ -14,6 +14,9 @@ public sealed class RatingStore
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "rating.json";
 
+    /// <summary>The largest file read: a record is a few dozen bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private readonly GameLog _log;
 
     /// <summary>Creates a store over <paramref name="path"/> (null keeps the record in memory).</summary>
@@ -36,7 +39,7 @@ public sealed class RatingStore
         string problem;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(Path));
+            using JsonDocument doc = JsonDocument.Parse(RegularFile.ReadAllBytes(Path, MaxFileBytes));
             if (TryRead(doc.RootElement, out RatingRecord? record, out problem)) return record!;
         }
         catch (JsonException e)

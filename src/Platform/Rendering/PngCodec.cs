@@ -34,8 +34,8 @@ public static class PngCodec
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The decoder throws plain exceptions with its own reason text; keep it and say which image.
-            throw new InvalidDataException($"cannot decode image '{name}': {e.Message}", e);
+            // The decoder's own reason when it is a plain one; for a cut-off file it quotes bytes.
+            throw new InvalidDataException($"cannot decode image '{name}': {Reason(data, e.Message)}", e);
         }
         return (image.Width, image.Height, image.Data);
     }
@@ -56,6 +56,28 @@ public static class PngCodec
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(path, Encode(texture));
+        // A pipe or device in the file's place is refused rather than waited on.
+        Services.RegularFile.WriteAllBytes(path, Encode(texture));
+    }
+
+    private static string Reason(byte[] data, string message)
+    {
+        if (IsTruncated(data)) return "the file is truncated";
+        bool plain = message.Length is > 0 and <= 200 && message.All(c => c >= ' ' && c != '\uFFFD' && !char.IsSurrogate(c));
+        return plain ? message : "the data is damaged";
+    }
+
+    // A PNG ends with its IEND chunk and a JPEG with its end marker; a file cut short has neither.
+    private static bool IsTruncated(byte[] data)
+    {
+        ReadOnlySpan<byte> png = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        ReadOnlySpan<byte> span = data;
+        if (span.StartsWith(png)) return span.Length < 20 || !span[^12..].StartsWith("\0\0\0\0IEND"u8);
+        if (span.Length >= 3 && span[0] == 0xFF && span[1] == 0xD8 && span[2] == 0xFF)
+        {
+            ReadOnlySpan<byte> end = span.TrimEnd((byte)0);
+            return end.Length < 4 || end[^2] != 0xFF || end[^1] != 0xD9;
+        }
+        return false;
     }
 }

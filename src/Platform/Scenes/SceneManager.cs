@@ -95,7 +95,7 @@ public sealed class SceneManager
 
     private void Load(SceneLoadOperation op)
     {
-        var errors = new List<string>();
+        var errors = new SceneErrorList();
         var scene = new Scene(op.SceneName, _runtime);
         if (Builder is null) errors.Add($"no scene builder is set; cannot load '{op.SceneName}'");
         else if (!Builder.Exists(op.SceneName)) errors.Add($"scene '{op.SceneName}' does not exist");
@@ -113,7 +113,7 @@ public sealed class SceneManager
         if (errors.Count > 0)
         {
             foreach (string error in errors) _runtime.Log.Error(error);
-            _runtime.Log.Error($"scene '{op.SceneName}' was not loaded ({errors.Count} error(s))");
+            _runtime.Log.Error($"scene '{op.SceneName}' was not loaded ({errors.Total} error(s))");
             op.Errors = errors;
             Discard(scene);
             op.Complete(_runtime.Log);

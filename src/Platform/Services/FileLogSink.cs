@@ -142,8 +142,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private StreamWriter Open()
     {
-        // Others may read the file while the game runs.
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // A true append: a second writer (a copy of the game that ignored the data folder's lock,
+        // a tool) adds its lines after ours instead of writing over them.
+        var stream = RegularFile.OpenAppend(Path);
         _bytes = stream.Length;
         return new StreamWriter(stream, Utf8) { AutoFlush = true };
     }

@@ -15,6 +15,9 @@ public sealed class FilePreferences : IPreferences
     /// <summary>The version written to and expected in the file.</summary>
     public const int FormatVersion = 1;
 
+    /// <summary>The largest file read; a bigger one (or an endless device) is damaged, not preferences.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
     private const string TypeString = "string";
     private const string TypeInt = "int";
 
@@ -74,14 +77,17 @@ public sealed class FilePreferences : IPreferences
     public void DeleteAll() => Changed(_table.Clear());
 
     /// <summary>Writes the file now, dirty or not. A failure is logged and retried later.</summary>
-    public void Save() => TryWrite(quietRepeat: false);
+    public void Save() => TryWrite(quietRepeat: false, last: false);
 
-    /// <summary>Writes the file if anything changed since the last save; called on quit.</summary>
+    /// <summary>
+    /// Writes the file if anything changed since the last save; called on quit, so a failure here
+    /// is the last word: it says the changes are lost rather than that saving is retried.
+    /// </summary>
     public void Flush()
     {
         if (_dirty)
         {
-            TryWrite(quietRepeat: false);
+            TryWrite(quietRepeat: false, last: true);
         }
     }
 
@@ -104,7 +110,7 @@ public sealed class FilePreferences : IPreferences
         // Summed frame deltas fall a hair short (ten 0.1 s frames make 0.999...), so allow for it.
         if (_dirtyFor >= SaveDelaySeconds - 1e-9)
         {
-            TryWrite(quietRepeat: true);
+            TryWrite(quietRepeat: true, last: false);
         }
     }
 
@@ -117,7 +123,7 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
-    private void TryWrite(bool quietRepeat)
+    private void TryWrite(bool quietRepeat, bool last)
     {
         try
         {
@@ -141,7 +147,11 @@ public sealed class FilePreferences : IPreferences
             _dirty = true;
             _dirtyFor = 0;
             var toldAtStart = _blockerAtStart is not null && Blocker() == _blockerAtStart;
-            if (!toldAtStart && (!quietRepeat || e.Message != _lastFailure))
+            if (last && !toldAtStart)
+            {
+                _log.Error($"Could not save preferences to '{Path}': {e.Message} The game is quitting: the changes since the last save are lost.");
+            }
+            else if (!last && !toldAtStart && (!quietRepeat || e.Message != _lastFailure))
             {
                 _log.Error($"Could not save preferences to '{Path}': {e.Message} The values are kept and saving is retried.");
             }
@@ -157,7 +167,9 @@ public sealed class FilePreferences : IPreferences
         var temp = Path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh file: whatever a crash or a stranger left under that name (a pipe would hold the save) goes first.
+            TryDelete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions
                 {
@@ -225,7 +237,7 @@ public sealed class FilePreferences : IPreferences
         string? problem;
         try
         {
-            var bytes = File.ReadAllBytes(Path);
+            var bytes = RegularFile.ReadAllBytes(Path, MaxFileBytes);
             problem = Parse(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -293,6 +305,8 @@ public sealed class FilePreferences : IPreferences
                 return "there is no \"values\" object";
             }
 
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var repeated = new List<string>();
             foreach (var entry in values.EnumerateObject())
             {
                 var problem = ParseEntry(entry);
@@ -300,6 +314,19 @@ public sealed class FilePreferences : IPreferences
                 {
                     return $"the value \"{entry.Name}\" {problem}";
                 }
+
+                if (!seen.Add(entry.Name) && !repeated.Contains(entry.Name, StringComparer.Ordinal))
+                {
+                    repeated.Add(entry.Name);
+                }
+            }
+
+            if (repeated.Count > 0)
+            {
+                // The last one wins, as it always did; a hand-edited file should hear about it once.
+                var names = string.Join(", ", repeated.Take(5).Select(k => $"\"{k}\""));
+                var more = repeated.Count > 5 ? $" and {repeated.Count - 5} more" : "";
+                _log.Warning($"Preferences file '{Path}' names {names}{more} more than once; the last value of each is kept.");
             }
 
             return null;

@@ -6,6 +6,12 @@ namespace Tembrix.Platform.Services;
 /// </summary>
 public sealed class GameLog
 {
+    /// <summary>
+    /// The longest entry written whole; a longer one is cut there and marked with its length, so
+    /// one entry quoting a hostile value cannot push the log's history out of rotation.
+    /// </summary>
+    public const int MaxEntryChars = 4000;
+
     private readonly Func<string>? _stamp;
     private readonly object _addLock = new();
     // Copied on add so writers never see a list being changed under them.
@@ -52,6 +58,11 @@ public sealed class GameLog
             message = _stamp() + " " + message;
         }
 
+        if (message.Length > MaxEntryChars)
+        {
+            message = Cut(message);
+        }
+
         foreach (var sink in _sinks)
         {
             try
@@ -64,5 +75,13 @@ public sealed class GameLog
             {
             }
         }
+    }
+
+    private static string Cut(string message)
+    {
+        int keep = MaxEntryChars;
+        // Never half a surrogate pair.
+        if (char.IsHighSurrogate(message[keep - 1])) keep--;
+        return string.Concat(message.AsSpan(0, keep), $"… (cut: {message.Length} characters)");
     }
 }

@@ -34,6 +34,9 @@ public sealed class GameSettings
 
     private const string Masked = "***";
 
+    /// <summary>The largest settings file read.</summary>
+    public const long MaxSettingsFileBytes = 1024 * 1024;
+
     private static readonly string[] ClockFormats =
     [
         "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF",
@@ -49,11 +52,16 @@ public sealed class GameSettings
     private readonly Dictionary<string, string?> _values;
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _warnedKeys = new(StringComparer.OrdinalIgnoreCase);
+    // Keys that only have keys under them: a list or an object where one value was meant.
+    private readonly HashSet<string> _groups = new(StringComparer.OrdinalIgnoreCase);
     private GameLog? _log;
 
     private GameSettings(Dictionary<string, string?> values, string? userSettingsPath, List<string> loadWarnings)
     {
         _values = values;
+        foreach (string key in values.Keys)
+            for (int colon = key.IndexOf(':', StringComparison.Ordinal); colon > 0; colon = key.IndexOf(':', colon + 1))
+                _groups.Add(key[..colon]);
         UserSettingsPath = userSettingsPath;
         _warnings.AddRange(loadWarnings);
         WebsiteBaseAddress = ReadAddress(WebsiteBaseAddressKey);
@@ -187,7 +195,9 @@ public sealed class GameSettings
     public string? Get(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.GetValueOrDefault(key);
+        if (_values.TryGetValue(key, out string? value)) return value;
+        if (_groups.Contains(key)) Warn(key, $"{key} is a list or an object, not one value; it is ignored.");
+        return null;
     }
 
     /// <summary>
@@ -345,7 +355,7 @@ public sealed class GameSettings
             return raw;
         }
 
-        Warn(key, $"{key} is {Show(key, raw)}, not an absolute http or https address; ignored.");
+        Warn(key, $"{key} is {Show(key, Web.LoggedUrl.Of(raw))}, not an absolute http or https address; ignored.");
         return null;
     }
 
@@ -384,6 +394,12 @@ public sealed class GameSettings
     private static Dictionary<string, string?> ReadJsonFile(string path, List<string> warnings)
     {
         var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        if (Directory.Exists(path))
+        {
+            warnings.Add($"Settings file '{path}' is a folder, not a file, and is ignored.");
+            return values;
+        }
+
         if (!File.Exists(path))
         {
             return values;
@@ -391,7 +407,7 @@ public sealed class GameSettings
 
         try
         {
-            values = SettingsSources.FlattenJson(File.ReadAllText(path));
+            values = SettingsSources.FlattenJson(RegularFile.ReadAllText(path, MaxSettingsFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
         {

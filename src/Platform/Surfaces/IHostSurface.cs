@@ -4,7 +4,7 @@ namespace Tembrix.Platform.Surfaces;
 
 /// <summary>
 /// Content the host draws outside the game's UI toolkit: on the overlay above the game
-/// (<see cref="IHostOverlay"/>) or in a second native window (<see cref="HostWindows"/>).
+/// (<see cref="IHostOverlay"/>) or in a second native window (<see cref="SecondWindows"/>).
 /// Both calls run on the main thread inside the frame: input in the input stage, drawing
 /// after the game's draw list.
 /// </summary>

@@ -5,7 +5,7 @@ public enum WebRequestStatus
 {
     /// <summary>Still running.</summary>
     Pending,
-    /// <summary>The server answered with a status below 400 and the whole body was read.</summary>
+    /// <summary>The server answered with a status below 300 and the whole body was read.</summary>
     Succeeded,
     /// <summary>The server answered with status 400 or more.</summary>
     HttpError,
@@ -19,4 +19,6 @@ public enum WebRequestStatus
     Cancelled,
     /// <summary>The address is not an absolute http or https address.</summary>
     InvalidAddress,
+    /// <summary>The server sent a redirect that is not followed: elsewhere, without a target, or one too many.</summary>
+    Redirected,
 }

@@ -37,8 +37,9 @@ public sealed class WebRequests : IWebRequests, IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Followed by hand, and only on the same scheme, host and port: a redirect must not send
+            // a signed query to another host and take that host's answer.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
         };
@@ -105,11 +106,11 @@ public sealed class WebRequests : IWebRequests, IDisposable
     private void Deliver(WebGetRequest request, WebReply reply) => _replies.Post(() => request.Complete(reply));
 
     // Scheme, host, port and path: query strings may carry signatures and ids that stay out of the log.
-    internal static string Describe(Uri uri) => uri.GetLeftPart(UriPartial.Path);
+    internal static string Describe(Uri uri) => LoggedUrl.WithoutQuery(uri);
 
     private static string Shorten(string? url)
     {
-        string text = url ?? "";
+        string text = LoggedUrl.Of(url);
         int query = text.IndexOf('?', StringComparison.Ordinal);
         if (query >= 0) text = text[..query];
         return text.Length > 200 ? text[..200] + "…" : text;

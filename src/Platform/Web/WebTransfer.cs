@@ -1,13 +1,45 @@
 namespace Tembrix.Platform.Web;
 
-/// <summary>One GET on a worker thread: headers, then the body read up to its cap.</summary>
+/// <summary>
+/// One GET on a worker thread: headers, then the body read up to its cap. Redirects are followed
+/// only on the first address's scheme, host and port, at most <see cref="MaxRedirects"/> of them:
+/// a signed query must never go to another host, nor take another host's answer.
+/// </summary>
 internal static class WebTransfer
 {
+    public const int MaxRedirects = 5;
+
     public static async Task<WebReply> RunAsync(HttpClient client, Uri uri, int maxBodyBytes, CancellationToken cancel)
     {
-        using HttpResponseMessage response = await client
-            .GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-        int status = (int)response.StatusCode;
+        Uri current = uri;
+        for (int followed = 0; ; followed++)
+        {
+            using HttpResponseMessage response = await client
+                .GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is < 300 or >= 400) return await ReadAsync(response, current, status, maxBodyBytes, cancel).ConfigureAwait(false);
+
+            string where = WebRequests.Describe(current);
+            Uri? next = response.Headers.Location is { } location ? (location.IsAbsoluteUri ? location : new Uri(current, location)) : null;
+            if (next is null || status is not (301 or 302 or 303 or 307 or 308))
+                return WebReply.Failure(WebRequestStatus.Redirected, $"GET {where}: HTTP {status} without an address to go to, not an answer", status);
+            if (!SameOrigin(uri, next))
+                return WebReply.Failure(WebRequestStatus.Redirected,
+                    $"GET {where}: HTTP {status} to {WebRequests.Describe(next)} on another scheme, host or port; not followed", status);
+            if (followed == MaxRedirects)
+                return WebReply.Failure(WebRequestStatus.Redirected,
+                    $"GET {WebRequests.Describe(uri)}: still redirected after {MaxRedirects} redirects (a loop); not followed further", status);
+            current = next;
+        }
+    }
+
+    private static bool SameOrigin(Uri first, Uri next) =>
+        string.Equals(first.Scheme, next.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(first.IdnHost, next.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && first.Port == next.Port;
+
+    private static async Task<WebReply> ReadAsync(HttpResponseMessage response, Uri uri, int status, int maxBodyBytes, CancellationToken cancel)
+    {
         string where = WebRequests.Describe(uri);
 
         // Refuse a declared oversize before reading any of it.

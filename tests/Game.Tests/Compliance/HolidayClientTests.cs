@@ -133,6 +133,54 @@ public class HolidayClientTests
         Assert.Contains(run.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("SendPost:"));
     }
 
+    public enum Redirect { ToAnotherPort, ToItself, WithoutTarget, OnTheSameServer }
+
+    [Theory]
+    [InlineData(Redirect.ToAnotherPort, false, "on another scheme, host or port; not followed")]
+    [InlineData(Redirect.ToItself, false, "still redirected after 5 redirects (a loop)")]
+    [InlineData(Redirect.WithoutTarget, false, "without an address to go to")]
+    [InlineData(Redirect.OnTheSameServer, true, null)]
+    public async Task ARedirectIsFollowedOnlyOnTheSameServerAndOtherwiseFailsTheQuery(Redirect redirect, bool holiday, string? line)
+    {
+        const string Answer = """{"httpStatus":200,"data":{"date":"2026-12-30","status":"2"},"msg":"ok"}""";
+        int elsewhereAsked = 0;
+        await using var elsewhere = LoopbackServer.Start(c =>
+        {
+            Interlocked.Increment(ref elsewhereAsked);
+            return Reply(c, 200, Answer);
+        });
+        await using var server = LoopbackServer.Start(c =>
+        {
+            if (c.Request.Path.StartsWithSegments("/moved")) return Reply(c, 200, Answer);
+            c.Response.StatusCode = 302;
+            string query = c.Request.QueryString.Value ?? "";
+            c.Response.Headers.Location = redirect switch
+            {
+                Redirect.ToAnotherPort => elsewhere.BaseAddress + CheakTime.HolidayPath + query,
+                Redirect.ToItself => CheakTime.HolidayPath + query,
+                Redirect.OnTheSameServer => "/moved" + CheakTime.HolidayPath + query,
+                _ => Microsoft.Extensions.Primitives.StringValues.Empty,
+            };
+            return Task.CompletedTask;
+        });
+        using var run = new Run(server.BaseAddress, preset: !holiday);
+
+        Assert.Equal(holiday, run.AnswerArrived());
+        Assert.Equal(0, elsewhereAsked);
+        if (line is null) run.Game.AssertNoErrors();
+        else Assert.Single(run.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("SendPost:", StringComparison.Ordinal) && l.Message.Contains(line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANameAndPasswordInTheAddressStayOutOfTheLog()
+    {
+        using var run = new Run($"http://holiday-user:pa55word@127.0.0.1:{LoopbackServer.ClosedPort()}");
+
+        Assert.False(run.AnswerArrived());
+        Assert.Contains(run.Game.Log.Lines, l => l.Message.StartsWith("SendPost:GET http://127.0.0.1:", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Game.Log.Lines, l => l.Message.Contains("pa55word", StringComparison.Ordinal) || l.Message.Contains("holiday-user", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task AServerThatNeverAnswersFailsAtTheTimeOut()
     {

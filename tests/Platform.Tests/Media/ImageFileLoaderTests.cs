@@ -32,7 +32,7 @@ public class ImageFileLoaderTests
     {
         { "a header declaring 20,000 x 20,000 pixels", MediaFiles.PngDeclaring(20_000, 20_000), "declares 20000 x 20000" },
         { "a PNG signature over garbage", [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4, 5], "header" },
-        { "a PNG cut in the middle", MediaFiles.Png(64, 64)[..120], "" },
+        { "a PNG cut in the middle", MediaFiles.Png(64, 64)[..120], "cannot decode image 'bad.png': the file is truncated" },
         { "a video", [0, 0, 0, 0x18, (byte)'f', (byte)'t', (byte)'y', (byte)'p', (byte)'i', (byte)'s', (byte)'o', (byte)'m'], "not a PNG or JPEG" },
         { "nothing", [], "not a PNG or JPEG" },
         // The decoder would never return from this one.
@@ -48,6 +48,7 @@ public class ImageFileLoaderTests
         var e = Assert.Throws<InvalidDataException>(() => ImageFileLoader.Load(data, "bad.png", 512));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(e.Message.Contains(reason), $"{what}: {e.Message}");
+        Assert.False(e.Message.Any(c => c < ' ' || c == '\uFFFD'), $"{what}: a reason of raw bytes: {e.Message}");
         // Refused from the header: nowhere near the 1.6 GB that 20,000 x 20,000 pixels would take.
         Assert.True(allocated < 16 * 1024 * 1024, $"{what}: {allocated} bytes allocated");
     }

@@ -33,7 +33,7 @@ public class WindowSignInPromptTests
         protected internal override void OnPause(bool paused) => Pauses.Add(paused);
     }
 
-    private HeadlessWindow Window => ((HeadlessWindows)_runtime.Services.Get<HostWindows>()).WithTitle(SignInForm.WindowTitle)!;
+    private HeadlessSecondWindow Window => ((HeadlessSecondWindows)_runtime.Services.Get<SecondWindows>()).WithTitle(SignInForm.WindowTitle)!;
 
     private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
@@ -69,10 +69,10 @@ public class WindowSignInPromptTests
         {
             case "close button": Window.RequestClose(); break;
             case "escape": Window.Send(InputEvent.KeyPress(Key.Escape)); break;
-            default: _runtime.Services.Get<HostWindows>().CloseAll(); break;
+            default: _runtime.Services.Get<SecondWindows>().CloseAll(); break;
         }
         _host.Step(2);
-        _runtime.Services.Get<HostWindows>().CloseAll();
+        _runtime.Services.Get<SecondWindows>().CloseAll();
 
         Assert.Equal([""], _answers);
         Assert.False(_prompt.IsOpen);

@@ -1,3 +1,4 @@
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rating;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
@@ -19,7 +20,8 @@ internal sealed class RatingFixture : IDisposable
     public HostOverlay Overlay { get; } = new(_ => { });
     public MovableClock Clock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
 
-    public RatingPopup Launch() => new(new RatingStore(FilePath, Log), Overlay, Clock, Log);
+    public RatingPopup Launch(IUrlOpener? urls = null, string? storePage = null) =>
+        new(new RatingStore(FilePath, Log), Overlay, Clock, Log, urls, storePage);
 
     /// <summary>The popup of the third run, the first that may show it.</summary>
     public RatingPopup ThirdLaunch()

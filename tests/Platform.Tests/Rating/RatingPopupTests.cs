@@ -1,3 +1,4 @@
+using Tembrix.Platform.Hosting;
 using System.Numerics;
 using Tembrix.Platform.Input;
 using Tembrix.Platform.Rating;
@@ -125,5 +126,24 @@ public class RatingPopupTests
         next.HandleInput(InputEvent.Up(rate.X + rate.Width / 2, rate.Y + rate.Height / 2));
         Assert.Equal((false, 2, RatingOutcome.Rated), (next.IsShowing, closed, next.Record.Outcome));
         Assert.False(next.HandleInput(InputEvent.Down(5, 5)));
+    }
+
+    [Theory]
+    [InlineData("https://store.example/tembrix", RatingOutcome.Rated)]
+    [InlineData("javascript:alert(1)", RatingOutcome.Undecided)] // refused by the browser service
+    public void RatingCountsOnlyWhenTheStorePageOpened(string storePage, RatingOutcome outcome)
+    {
+        using var f = new RatingFixture();
+        var urls = new RecordingUrlOpener();
+        f.Launch();
+        f.Launch();
+        RatingPopup popup = f.Launch(urls, storePage);
+        Assert.True(popup.ShowPopup(() => { }));
+
+        popup.RateNow();
+
+        Assert.Equal(outcome, new RatingStore(f.FilePath, f.Log).Load().Outcome);
+        Assert.Equal(outcome == RatingOutcome.Rated, urls.Opened.Count == 1);
+        Assert.Equal(outcome == RatingOutcome.Rated ? 0 : 1, f.Sink.CountOf(LogLevel.Warning));
     }
 }

@@ -167,12 +167,23 @@ public sealed class YamlSceneErrorTests : IDisposable
                   missing: [{ target: "Root", call: Ping }]
             """, 9, "Root/Panel: Clicker.missing", "event 'missing' of Clicker is null"
         },
+        { "NaN for a float", NumberField("ratio", "NaN"), 9, "Root/Panel: AllKinds.ratio", "expected a finite number, found 'NaN'" },
+        { "Infinity for a float", NumberField("ratio", "-Infinity"), 9, "Root/Panel: AllKinds.ratio", "expected a finite number, found '-Infinity'" },
+        { "a float too large to hold", NumberField("ratio", "1e400"), 9, "Root/Panel: AllKinds.ratio", "expected a finite number, found '1e400'" },
+        { "a double too large to hold", NumberField("precise", "1e400"), 9, "Root/Panel: AllKinds.precise", "expected a finite number, found '1e400'" },
         {
             "misspelt object key", """
             chidren: []
             """, 6, "Root/Panel", "unknown key 'chidren' in an object"
         },
     };
+
+    private static string NumberField(string field, string value) => $"""
+        components:
+          - type: AllKinds
+            fields:
+              {field}: {value}
+        """;
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -231,7 +242,7 @@ public sealed class YamlSceneErrorTests : IDisposable
             "F:18: Root/Panel/Child: expected true or false, found 'maybe'",
             "F:10: Root/Panel: AllKinds.count: expected a whole number, found '1.5'",
             "F:11: Root/Panel: AllKinds.target: no object at path 'Nowhere'",
-            "F:12: Root/Panel: AllKinds.v2: expected a number, found 'x'",
+            "F:12: Root/Panel: AllKinds.v2: expected a finite number, found 'x'",
             "F:15: Root/Panel: Clicker.onClick: object 'Root': no component has an operation 'Gone()'",
         ], op.Errors.Select(e => e.Replace(file, "F")).ToArray());
         AssertNothingOfBadLoaded();

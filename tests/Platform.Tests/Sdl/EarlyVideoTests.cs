@@ -16,7 +16,7 @@ public class EarlyVideoTests
         var log = new List<string>();
 
         Assert.Equal(started, SdlHost.StartVideoEarly(early));
-        using var host = new SdlHost(HeadlessHost.Options(log));
+        using var host = new SdlHost(OffscreenSdlHost.Options(log));
 
         Assert.Equal("offscreen", host.VideoDriver);
         Assert.Equal("software", host.RendererName);

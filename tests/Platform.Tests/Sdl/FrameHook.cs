@@ -10,7 +10,7 @@ internal sealed class FrameHook(Runtime runtime, Action afterFrame) : IFrameDriv
 {
     public bool QuitRequested => runtime.QuitRequested;
     public DrawList? OverlayDrawList => runtime.OverlayDrawList;
-    public IReadOnlyList<HostWindow> Windows => runtime.Windows;
+    public IReadOnlyList<SecondWindow> Windows => runtime.Windows;
     public void EnqueueInput(in InputEvent inputEvent) => runtime.EnqueueInput(inputEvent);
     public void Shutdown() => runtime.Shutdown();
     public DrawList? RedrawScreen() => runtime.RedrawScreen();

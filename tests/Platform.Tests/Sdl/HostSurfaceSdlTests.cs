@@ -9,6 +9,7 @@ using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Tests.Surfaces;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
+using Tembrix.Platform.Sdl.Windowing;
 using static SDL.SDL3;
 using static Tembrix.Platform.Tests.Sdl.SdlEvents;
 
@@ -32,8 +33,8 @@ public unsafe class HostSurfaceSdlTests
     public void Events_are_told_apart_by_window_id()
     {
         var driver = new ScriptedDriver();
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
-        HostWindow second = host.Windows.Open(new HostWindowOptions { Title = "登录", Width = 400, Height = 300 }, new ScriptedSurface());
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 1 });
+        SecondWindow second = host.Windows.Open(new SecondWindowOptions { Title = "登录", Width = 400, Height = 300 }, new ScriptedSurface());
         uint game = (uint)SDL_GetWindowID(host.GameWindow);
         Assert.NotEqual(game, second.Id);
         SDL_PumpEvents();
@@ -66,11 +67,11 @@ public unsafe class HostSurfaceSdlTests
     public void A_second_window_draws_its_content_with_its_own_renderer_text_included()
     {
         var runtime = new Runtime();
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 2 });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 2 });
         using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         var label = new HostText { Text = "账号登录", Size = 48, Color = new Color(1, 1, 1, 1), Alignment = TextAnchor.MiddleCenter };
         var content = new ScriptedSurface { Fill = new RectF(0, 0, 400, 40), Label = label, LabelBox = new RectF(0, 100, 400, 100) };
-        var window = (SdlWindow)host.Windows.Open(new HostWindowOptions { Title = "登录", Width = 400, Height = 300, Background = new Color(0, 0, 1, 1) }, content);
+        var window = (SdlSecondWindow)host.Windows.Open(new SecondWindowOptions { Title = "登录", Width = 400, Height = 300, Background = new Color(0, 0, 1, 1) }, content);
         Texture? shot = null;
         var game = new FrameHook(runtime, () => shot ??= window.ReadPixels());
 
@@ -92,7 +93,7 @@ public unsafe class HostSurfaceSdlTests
     {
         var runtime = new Runtime();
         // The 1000 x 1170 window shows the screen at half size behind 230-point bars.
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 1 });
         using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         runtime.Services.Get<IHostOverlay>().Show(new ScriptedSurface { Fill = new RectF(0, 0, 540, 1170) });
         Texture? window = null, capture = null;

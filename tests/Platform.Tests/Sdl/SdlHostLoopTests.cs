@@ -1,6 +1,7 @@
 using SDL;
 using Tembrix.Platform.Input;
 using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Windowing;
 using static SDL.SDL3;
 using static Tembrix.Platform.Tests.Sdl.SdlEvents;
 
@@ -34,7 +35,7 @@ public unsafe class SdlHostLoopTests
                 Push(KeyEvent(SDL_Keycode.SDLK_BACKSPACE, SDL_Keymod.SDL_KMOD_LCTRL));
             },
         };
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 2 });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 2 });
         hostRef = host;
 
         host.Run(driver);
@@ -64,7 +65,7 @@ public unsafe class SdlHostLoopTests
                 Push(KeyEvent(SDL_Keycode.SDLK_F11, down: false));
             },
         };
-        var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 4, WindowPlacementPath = path });
+        var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 4, WindowPlacementPath = path });
         host.Run(driver);
         Assert.Equal(endInFullScreen, host.Display.FullScreen);
 
@@ -79,7 +80,7 @@ public unsafe class SdlHostLoopTests
     public void Closing_the_window_ends_the_run_through_the_game_and_shuts_it_down_once()
     {
         var driver = new ScriptedDriver();
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 50, FixedDeltaSeconds = 0.02f });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 50, FixedDeltaSeconds = 0.02f });
         // one close of the last window: a close request, then a quit
         Push(Plain(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED));
         Push(Plain(SDL_EventType.SDL_EVENT_QUIT));
@@ -103,7 +104,7 @@ public unsafe class SdlHostLoopTests
                 if (frame == 3) Push(Plain(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED));
             },
         };
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 50 });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 50 });
         Push(Plain(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED));
 
         host.Run(driver);
@@ -116,7 +117,7 @@ public unsafe class SdlHostLoopTests
     [Fact]
     public void Clipboard_text_round_trips()
     {
-        using var host = new SdlHost(HeadlessHost.Options());
+        using var host = new SdlHost(OffscreenSdlHost.Options());
         host.Clipboard.SetText("grüße 你好 😀");
         Assert.Equal("grüße 你好 😀", host.Clipboard.GetText());
     }
@@ -129,7 +130,7 @@ public unsafe class SdlHostLoopTests
         try
         {
             var driver = new ScriptedDriver();
-            using var host = new SdlHost(HeadlessHost.Options(log) with
+            using var host = new SdlHost(OffscreenSdlHost.Options(log) with
             {
                 StopAfterFrames = 1,
                 ScreenshotPath = Path.Combine(blocker, "shot.png"),
@@ -150,7 +151,7 @@ public unsafe class SdlHostLoopTests
     public void A_frame_that_throws_out_of_the_game_still_gets_the_shutdown_before_the_window_closes()
     {
         var driver = new ScriptedDriver { Build = (frame, _) => { if (frame == 2) throw new InvalidOperationException("frame broke"); } };
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 10 });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 10 });
 
         Assert.Equal("frame broke", Assert.Throws<InvalidOperationException>(() => host.Run(driver)).Message);
         Assert.Equal(1, driver.Shutdowns);

@@ -12,7 +12,7 @@ public class SdlServicesTests
     public void What_the_game_sets_through_the_registry_reaches_the_window()
     {
         var runtime = new Runtime();
-        using var host = new SdlHost(HeadlessHost.Options() with { StopAfterFrames = 1 });
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 1 });
         using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
         ServiceRegistry services = runtime.Services;
         Texture? shot = null;

@@ -57,6 +57,23 @@ public sealed partial class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_second_writer_on_the_same_file_appends_after_the_first_instead_of_writing_over_it()
+    {
+        using (var first = new FileLogSink(LogPath, _clock))
+        using (var second = new FileLogSink(LogPath, _clock))
+        {
+            first.Write(LogLevel.Info, "first one");
+            second.Write(LogLevel.Info, "second one");
+            first.Write(LogLevel.Info, "first two");
+        }
+
+        string[] lines = Lines(LogPath);
+        Assert.All(lines, l => Assert.Matches(EntryStart(), l));
+        Assert.Equal(2, lines.Count(l => l.Contains("--- run started", StringComparison.Ordinal)));
+        Assert.Equal(["first one", "second one", "first two"], Messages(LogPath).Select(m => m[4..]));
+    }
+
+    [Fact]
     public void Writes_after_dispose_are_dropped_without_throwing()
     {
         var sink = new FileLogSink(LogPath, _clock);

@@ -159,6 +159,42 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_key_named_twice_keeps_its_last_value_with_one_warning()
+    {
+        File.WriteAllText(PrefsPath, """
+            {"version":1,"values":{
+              "IsMusicOpen":{"type":"int","value":0},
+              "IsMusicOpen":{"type":"int","value":1},
+              "PlayerNameOk":{"type":"string","value":"a"},
+              "IsMusicOpen":{"type":"int","value":2},
+              "PlayerNameOk":{"type":"string","value":"b"}}}
+            """);
+
+        FilePreferences prefs = Open();
+
+        Assert.Equal((2, "b"), (prefs.GetInt("IsMusicOpen"), prefs.GetString("PlayerNameOk")));
+        var warning = Assert.Single(_sink.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"IsMusicOpen\", \"PlayerNameOk\" more than once", warning.Message);
+        Assert.Equal([_temp.File("preferences.json")], Directory.GetFiles(_temp.Path)); // not set aside
+    }
+
+    [Fact]
+    public void A_save_that_fails_at_quit_says_the_changes_are_lost_not_that_it_is_retried()
+    {
+        FilePreferences prefs = Open();
+        prefs.SetInt("IsMusicOpen", 1);
+        Directory.CreateDirectory(Path.Combine(PrefsPath, "in the way"));
+
+        prefs.Flush();
+
+        var error = Assert.Single(_sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.EndsWith("the changes since the last save are lost.", error.Message);
+        Assert.Equal(["preferences.json"], _temp.Names());
+    }
+
+    [Fact]
     public void Tick_saves_only_once_the_delay_of_game_time_has_passed_since_the_first_change()
     {
         var prefs = Open();

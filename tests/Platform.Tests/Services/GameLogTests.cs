@@ -35,6 +35,35 @@ public class GameLogTests
         Assert.Equal(expected, b.Lines);
     }
 
+    [Theory]
+    [InlineData(GameLog.MaxEntryChars, false)]
+    [InlineData(GameLog.MaxEntryChars + 1, true)]
+    [InlineData(150_000, true)]
+    public void An_entry_past_the_cap_is_cut_with_a_marker_of_its_length(int length, bool cut)
+    {
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        log.Error(new string('x', length));
+
+        string written = Assert.Single(sink.Lines).Message;
+        Assert.Equal(cut ? new string('x', GameLog.MaxEntryChars) + $"… (cut: {length} characters)" : new string('x', length), written);
+    }
+
+    [Fact]
+    public void A_cut_never_splits_a_character_outside_the_basic_plane()
+    {
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        log.Info(new string('x', GameLog.MaxEntryChars - 1) + string.Concat(Enumerable.Repeat("𠀀", 10)));
+
+        string written = Assert.Single(sink.Lines).Message;
+        Assert.StartsWith(new string('x', GameLog.MaxEntryChars - 1) + "…", written);
+    }
+
     [Fact]
     public void Stamp_provider_is_asked_per_message_and_put_before_the_text()
     {

@@ -202,6 +202,31 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains("appsettings.json", warning);
     }
 
+    [Theory]
+    [InlineData("""{ "Host": { "FrameRate": [1, 2] } }""", "Host:FrameRate", "is a list or an object")]
+    [InlineData("""{ "Device": { "Screen": { "a": 1 } } }""", "Device:Screen", "is a list or an object")]
+    [InlineData("""{ "Holiday": { "TimeoutSeconds": true } }""", "Holiday:TimeoutSeconds", "not a whole number")]
+    public void A_value_of_the_wrong_json_kind_gives_the_default_and_one_warning(string json, string key, string warning)
+    {
+        WriteUser(json);
+        var settings = Load();
+
+        Assert.Equal(30, settings.GetInt(key, 30, 1, 1000));
+        Assert.Equal(30, settings.GetInt(key, 30, 1, 1000));
+
+        Assert.Contains(warning, Assert.Single(settings.Warnings, w => w.StartsWith(key, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_settings_path_that_is_a_folder_is_a_warning()
+    {
+        Directory.CreateDirectory(_temp.File("appsettings.json"));
+
+        var settings = Load();
+
+        Assert.Contains("is a folder", Assert.Single(settings.Warnings));
+    }
+
     [Fact]
     public void Settings_file_saved_with_a_byte_order_mark_is_read()
     {

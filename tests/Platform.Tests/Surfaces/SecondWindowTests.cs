@@ -14,7 +14,7 @@ public class SecondWindowTests
         public Game()
         {
             new HeadlessServices().Register(F.Runtime);
-            Windows = F.Runtime.Services.Get<HostWindows>();
+            Windows = F.Runtime.Services.Get<SecondWindows>();
             GameObject go = F.Rect("Button", 0, 0, 2000, 4000); // covers the whole device screen
             go.AddComponent<Image>();
             go.AddComponent<Button>().OnClick.AddListener(() => GameClicks++);
@@ -23,12 +23,12 @@ public class SecondWindowTests
         }
 
         public UiFixture F { get; } = new();
-        public HostWindows Windows { get; }
+        public SecondWindows Windows { get; }
         public PauseLog Pauses { get; }
         public int GameClicks { get; private set; }
 
-        public HeadlessWindow Open(ScriptedSurface content) =>
-            (HeadlessWindow)Windows.Open(new HostWindowOptions { Title = "登录", Width = 480, Height = 320 }, content);
+        public HeadlessSecondWindow Open(ScriptedSurface content) =>
+            (HeadlessSecondWindow)Windows.Open(new SecondWindowOptions { Title = "登录", Width = 480, Height = 320 }, content);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class SecondWindowTests
     {
         var game = new Game();
         var content = new ScriptedSurface();
-        HeadlessWindow window = game.Open(content);
+        HeadlessSecondWindow window = game.Open(content);
 
         window.Click(40, 300);
         game.F.Host.Step();
@@ -56,7 +56,7 @@ public class SecondWindowTests
     public void Focus_moving_to_the_window_pauses_the_game_and_back_resumes_it()
     {
         var game = new Game();
-        HeadlessWindow window = game.Open(new ScriptedSurface());
+        HeadlessSecondWindow window = game.Open(new ScriptedSurface());
         game.F.Host.Step();
         Assert.True(window.Focused);
 
@@ -78,8 +78,8 @@ public class SecondWindowTests
     {
         var game = new Game();
         var content = new ScriptedSurface { Consumes = e => consumes || e.Kind != InputEventKind.CloseRequested };
-        HeadlessWindow window = game.Open(content);
-        var closed = new List<HostWindow>();
+        HeadlessSecondWindow window = game.Open(content);
+        var closed = new List<SecondWindow>();
         window.Closed += closed.Add;
 
         window.RequestClose();
@@ -96,8 +96,8 @@ public class SecondWindowTests
     {
         var game = new Game();
         var first = new ScriptedSurface();
-        HeadlessWindow closedOne = game.Open(first);
-        HeadlessWindow open = game.Open(new ScriptedSurface());
+        HeadlessSecondWindow closedOne = game.Open(first);
+        HeadlessSecondWindow open = game.Open(new ScriptedSurface());
         closedOne.Close();
 
         closedOne.Click(10, 10);

@@ -114,7 +114,7 @@ internal sealed class RoadGame : IDisposable
     /// <summary>Types the account name into the open sign-in window and presses its Authorise button.</summary>
     public void SignIn(string accountName)
     {
-        HeadlessWindow window = ((HeadlessWindows)Runtime.Services.Get<HostWindows>()).WithTitle(SignInForm.WindowTitle)
+        HeadlessSecondWindow window = ((HeadlessSecondWindows)Runtime.Services.Get<SecondWindows>()).WithTitle(SignInForm.WindowTitle)
             ?? throw new InvalidOperationException($"the sign-in window is not open; log:\n{Log}");
         window.Send(InputEvent.TextCommitted(accountName));
         RectF box = SignInForm.AuthoriseBox;

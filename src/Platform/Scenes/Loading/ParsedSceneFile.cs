@@ -1,3 +1,4 @@
+using Tembrix.Platform.Services;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -39,10 +40,11 @@ internal sealed class ParsedSceneFile
         string text;
         try
         {
-            long size = new FileInfo(file).Length;
-            if (size > SceneFileLimits.MaxFileBytes)
-                return Unread($"{file}: the scene file has {size} bytes; a scene file has at most {SceneFileLimits.MaxFileBytes} bytes");
-            text = File.ReadAllText(file);
+            text = RegularFile.ReadAllText(file, SceneFileLimits.MaxFileBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            return Unread($"{file}: {e.Message}; a scene file is a regular file of at most {SceneFileLimits.MaxFileBytes} bytes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

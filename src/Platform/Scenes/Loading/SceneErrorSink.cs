@@ -20,6 +20,7 @@ internal sealed class SceneErrorSink(string file, List<string> errors)
         if (errors.Count >= SceneFileLimits.MaxListedErrors)
         {
             _unlisted++;
+            if (errors is SceneErrorList counted) counted.Unlisted++;
             return;
         }
         string at = where.ToString();
@@ -29,7 +30,11 @@ internal sealed class SceneErrorSink(string file, List<string> errors)
     /// <summary>Adds the count of the errors not listed, if any.</summary>
     public void Close()
     {
-        if (_unlisted > 0) errors.Add($"{File}: {_unlisted} more error(s) not listed");
+        if (_unlisted > 0)
+        {
+            errors.Add($"{File}: {_unlisted} more error(s) not listed");
+            if (errors is SceneErrorList counted) counted.CountLines++;
+        }
         _unlisted = 0;
     }
 }

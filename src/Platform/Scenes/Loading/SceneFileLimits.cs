@@ -4,7 +4,7 @@ namespace Tembrix.Platform.Scenes;
 /// What a scene file may hold at most. A file beyond them is refused with one error, quickly and
 /// in bounded memory, instead of taking the process down; the game's own scenes are far below.
 /// </summary>
-internal static class SceneFileLimits
+public static class SceneFileLimits
 {
     /// <summary>Size of the file.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;

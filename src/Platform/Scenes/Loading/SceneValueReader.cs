@@ -28,8 +28,8 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         if (type == typeof(bool)) return TryScalar(node, where, "true or false", static s => bool.TryParse(s, out bool b) ? b : null, out value);
         if (type == typeof(int)) return TryScalar(node, where, "a whole number", static s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : null, out value);
         if (type == typeof(long)) return TryScalar(node, where, "a whole number", static s => long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l) ? l : null, out value);
-        if (type == typeof(float)) return TryScalar(node, where, "a number", static s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : null, out value);
-        if (type == typeof(double)) return TryScalar(node, where, "a number", static s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : null, out value);
+        if (type == typeof(float)) return TryScalar(node, where, "a finite number", static s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) ? f : null, out value);
+        if (type == typeof(double)) return TryScalar(node, where, "a finite number", static s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) ? d : null, out value);
         if (type.IsEnum) return TryEnum(node, type, where, out value);
         if (type == typeof(Color)) return TryColor(node, where, out value);
         if (type == typeof(Vector2)) return TryVector(node, 2, where, v => new Vector2(v[0], v[1]), out value);
@@ -50,7 +50,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
     public bool TryFloat(YamlNode node, SceneWhere where, out float value)
     {
         value = 0;
-        if (!TryScalar(node, where, "a number", static s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : null, out object? boxed)) return false;
+        if (!TryScalar(node, where, "a finite number", static s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) ? f : null, out object? boxed)) return false;
         value = (float)boxed!;
         return true;
     }

@@ -1,0 +1,40 @@
+namespace Tembrix.Platform.Sdl.Presenting;
+
+/// <summary>
+/// What "auto" draws with: the GPU through OpenGL where the machine has one, SDL's own software
+/// renderer where it has none. Without a GPU, OpenGL runs on Mesa's software rasteriser, which
+/// here starts about a third slower and takes about twice the CPU of the software renderer for
+/// the same moving screen.
+/// </summary>
+internal static class RendererChoice
+{
+    /// <summary>The setting's value that lets the host choose.</summary>
+    public const string Auto = "auto";
+
+    /// <summary>
+    /// The render driver to ask SDL for: <paramref name="requested"/> itself, or for
+    /// <see cref="Auto"/> "opengl" when <paramref name="hasGpu"/> says a GPU is there, else "software".
+    /// </summary>
+    public static string Resolve(string requested, Func<bool> hasGpu) =>
+        string.Equals(requested, Auto, StringComparison.OrdinalIgnoreCase) ? (hasGpu() ? "opengl" : "software") : requested;
+
+    /// <summary>
+    /// Whether this machine shows a GPU: on Linux a render node under /dev/dri (a machine or
+    /// container without one draws GL in software); elsewhere assumed.
+    /// </summary>
+    public static bool MachineHasGpu() => MachineHasGpu(OperatingSystem.IsLinux(), "/dev/dri");
+
+    internal static bool MachineHasGpu(bool isLinux, string driFolder)
+    {
+        if (!isLinux) return true;
+        try
+        {
+            return Directory.Exists(driFolder) && Directory.EnumerateFileSystemEntries(driFolder, "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be read gives no answer; GL then tries and falls back itself.
+            return true;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Tembrix.Platform.Tests.Services;
+using Tembrix.Platform.Sdl.Presenting;
+
+namespace Tembrix.Platform.Tests.Sdl.Presenting;
+
+public class RendererChoiceTests
+{
+    [Theory]
+    [InlineData("auto", true, "opengl")]
+    [InlineData("auto", false, "software")]
+    [InlineData("AUTO", false, "software")]
+    [InlineData("opengl", false, "opengl")]      // asked for by name: kept, the host falls back if it fails
+    [InlineData("software", true, "software")]
+    [InlineData("vulkan", false, "vulkan")]
+    public void Auto_draws_with_the_gpu_only_where_there_is_one(string requested, bool gpu, string expected)
+    {
+        Assert.Equal(expected, RendererChoice.Resolve(requested, () => gpu));
+    }
+
+    [Fact]
+    public void A_gpu_is_a_render_node_under_the_dri_folder()
+    {
+        using var folder = new TempFolder();
+        string dri = folder.File("dri");
+
+        Assert.False(RendererChoice.MachineHasGpu(isLinux: true, dri));   // no folder: a container or VM without one
+        Directory.CreateDirectory(dri);
+        File.WriteAllText(Path.Combine(dri, "card0"), "");
+        Assert.False(RendererChoice.MachineHasGpu(isLinux: true, dri));   // a display card alone renders nothing
+        File.WriteAllText(Path.Combine(dri, "renderD128"), "");
+        Assert.True(RendererChoice.MachineHasGpu(isLinux: true, dri));
+        Assert.True(RendererChoice.MachineHasGpu(isLinux: false, folder.File("none")));
+    }
+}
