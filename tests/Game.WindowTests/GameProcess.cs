@@ -85,10 +85,10 @@ internal sealed partial class GameProcess : IDisposable
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
         foreach (var (key, value) in environment) info.Environment[key] = value;
-        return Begin(info, screenshot);
+        return Begin(info, screenshot, data);
     }
 
-    private static GameProcess Begin(ProcessStartInfo info, string screenshot)
+    private static GameProcess Begin(ProcessStartInfo info, string screenshot, string data)
     {
         Process process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
         var game = new GameProcess(process, screenshot, data);

@@ -33,7 +33,7 @@ internal sealed partial class GameProcess
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (key, value) in wine.Environment(display)) info.Environment[key] = value;
         foreach (var (key, value) in environment) info.Environment[key] = value;
-        GameProcess game = Begin(info, screenshot);
+        GameProcess game = Begin(info, screenshot, wine.DataFolder);
         game._quit = () =>
         {
             var xdo = new Xdo(display);
