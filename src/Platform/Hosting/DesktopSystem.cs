@@ -25,6 +25,12 @@ public abstract class DesktopSystem
     /// </summary>
     public abstract void PrepareConsole(bool open);
 
+    /// <summary>The folder of the player's video library (libvlc), or null to let the loader search as usual.</summary>
+    public abstract string? VideoLibraryFolder();
+
+    /// <summary>What the player installs when the video library is missing.</summary>
+    public abstract string VideoLibraryHint { get; }
+
     /// <summary>
     /// Puts <paramref name="temp"/> (written and flushed) in place of <paramref name="target"/> so that
     /// the new name survives a power cut; false when the rename is done but could not be made durable.

@@ -20,6 +20,11 @@ internal sealed class UnixDesktop : DesktopSystem
         if (!Console.OutputEncoding.Equals(Encoding.UTF8)) Console.OutputEncoding = new UTF8Encoding(false);
     }
 
+    // The system's library, found by the loader.
+    public override string? VideoLibraryFolder() => null;
+
+    public override string VideoLibraryHint => "install libvlc5 and vlc-plugin-base";
+
     public override bool ReplaceDurably(string temp, string target)
     {
         File.Move(temp, target, overwrite: true);

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
 using System.Text;
+using Microsoft.Win32;
 
 namespace Tembrix.Platform.Hosting;
 
@@ -45,6 +46,29 @@ internal sealed partial class WindowsDesktop : DesktopSystem
         Console.SetOut(new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true });
         Console.SetError(new StreamWriter(Console.OpenStandardError(), utf8) { AutoFlush = true });
     }
+
+    // The player's own VLC: where its installer recorded it, else its usual folder. A 64-bit
+    // game loads only the 64-bit VLC.
+    public override string? VideoLibraryFolder()
+    {
+        string? recorded = null;
+        try
+        {
+            using RegistryKey machine = RegistryKey.OpenBaseKey(RegistryHive.LocalMachine, RegistryView.Registry64);
+            using RegistryKey? vlc = machine.OpenSubKey(@"SOFTWARE\VideoLAN\VLC");
+            recorded = vlc?.GetValue("InstallDir") as string;
+        }
+        catch (Exception e) when (e is System.Security.SecurityException or UnauthorizedAccessException or IOException)
+        {
+            // Unreadable: the usual folder still counts.
+        }
+        string programs = Environment.GetFolderPath(Environment.SpecialFolder.ProgramFiles);
+        foreach (string? folder in new[] { recorded, programs.Length > 0 ? Path.Combine(programs, "VideoLAN", "VLC") : null })
+            if (!string.IsNullOrWhiteSpace(folder) && File.Exists(Path.Combine(folder, "libvlc.dll"))) return folder;
+        return null;
+    }
+
+    public override string VideoLibraryHint => "install VLC (64-bit) from videolan.org";
 
     public override bool ReplaceDurably(string temp, string target)
     {

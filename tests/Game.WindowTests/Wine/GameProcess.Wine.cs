@@ -24,7 +24,7 @@ internal sealed partial class GameProcess
         info.ArgumentList.Add(exe);
         foreach (string s in (string[])
                  [
-                     "--Host:Renderer=software", $"--Device:Screen={ScreenWidth}x{ScreenHeight}",
+                     "--Host:Renderer=software", $"--Device:Screen={ScreenWidth}x{ScreenHeight}", $"--Dev:FrameLog={FrameLogEvery}",
                      $"--Host:ScreenshotPath={WineFixture.WindowsPath(screenshot)}", .. settings,
                  ])
             info.ArgumentList.Add(s);

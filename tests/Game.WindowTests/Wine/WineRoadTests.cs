@@ -7,7 +7,8 @@ using static Tembrix.Tests.Shared.Roads.Roads;
 namespace Tembrix.Game.WindowTests.Wine;
 
 /// <summary>
-/// The Windows bundle under Wine, in a real window on the same X server and window manager as
+/// The Windows program under Wine (built for development: the roads set the clock and follow
+/// the frame log), in a real window on the same X server and window manager as
 /// the Linux window tests, played on the roads the Linux build is held to: the player's data in
 /// the Windows data folder of the prefix, the quit by Alt+F4 on the window.
 /// </summary>
@@ -49,8 +50,7 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
         Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
         Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
-        // Certified by the real clock: the Windows build refuses a set one.
-        Assert.Equal(DateTime.Now.Year - 1990, prefs.GetInt("Tembrix_real_age"));
+        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
     }
 
     [SkippableFact]
@@ -84,6 +84,6 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
 
     private RoadRun Start(Dictionary<string, string?> settings, IReadOnlyDictionary<string, string> env) =>
         new(x.RequireDisplay(), _dir.Path, settings, env,
-            (display, dir, environment, args) => GameProcess.StartUnderWine(wine, Path.Combine(wine.Bundle, "Tembrix.Game.exe"), display, dir, environment, args),
+            (display, dir, environment, args) => GameProcess.StartUnderWine(wine, Path.Combine(wine.DevelopmentBundle, "Tembrix.Game.exe"), display, dir, environment, args),
             wine.DataFolder);
 }
