@@ -31,11 +31,6 @@ if (dataLock.State == DataFolderLockState.Unavailable)
 using FileLogSink? fileLog = FileLogSink.TryOpen(FileLogSink.DefaultPath(settings.DataDir), log);
 settings.ReportWarningsTo(log);
 
-var runtime = new Runtime(log)
-{
-    Preferences = new FilePreferences(FilePreferences.DefaultPath(settings.DataDir), log),
-};
-
 (int width, int height) = settings.GetSize("Device:Screen") ?? (1080, 2340);
 int stopAfter = settings.GetInt("Host:StopAfterFrames", 0, 0, int.MaxValue);
 using SdlHost? host = SdlHost.TryOpen(new SdlHostOptions
@@ -63,10 +58,12 @@ if (host is null)
     return 1;
 }
 
-GameBootstrap.Configure(runtime, settings, new SdlServices(host), prepared);
+// Every service of the run, the window's and the game's: see GameComposition.
+Runtime runtime = GameComposition.Compose(settings, new SdlServices(host), prepared, log, FilePreferences.DefaultPath(settings.DataDir));
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
-return host.Run(runtime);
+int hostCode = host.Run(runtime);
+return hostCode != 0 ? hostCode : runtime.ExitCode;
 
 static GameSettings ReadSettings(string[] args) =>
     GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);

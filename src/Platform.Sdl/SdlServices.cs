@@ -14,7 +14,7 @@ namespace Tembrix.Platform.Sdl;
 
 /// <summary>
 /// The desktop host's services. The game program registers these; the tests register the
-/// headless twin, <see cref="HeadlessServices"/>, through the same <see cref="HostServices.Register"/>.
+/// headless twin, <see cref="HeadlessServices"/>, through the same <see cref="RuntimeComposition.Compose"/>.
 /// </summary>
 public sealed class SdlServices(SdlHost host) : HostServices
 {
@@ -46,7 +46,7 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
 
     /// <inheritdoc/>
-    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder();
+    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder { DebugLog = Runtime.Log.Debug };
 
     /// <inheritdoc/>
     protected override IAudioOutput CreateAudioOutput()

@@ -35,10 +35,11 @@ internal sealed class GameFixture : IDisposable
         Log = new MemoryLogSink();
         var log = new GameLog();
         log.AddSink(Log);
-        Runtime = new Runtime(log) { Random = new Random(1) };
-        Host = new HeadlessHost(Runtime, 1f / 60f);
         Services = new HeadlessServices(1080, 2340);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services, contentRoot ?? AppContext.BaseDirectory);
+        Runtime = GameComposition.Compose(GameSettings.FromValues(settings ?? new Dictionary<string, string?>()), Services,
+            contentRoot ?? AppContext.BaseDirectory, log);
+        Runtime.Random = new Random(1);
+        Host = new HeadlessHost(Runtime, 1f / 60f);
         if (loadFirstScene) LoadFirstScene();
     }
 

@@ -100,8 +100,7 @@ internal sealed record ArrivalLayout(Vector2 Toggle, Vector2 SignIn, Vector2 Scr
 
     private static (Runtime, HeadlessHost) Start(int width, int height)
     {
-        var runtime = new Runtime(new GameLog());
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?>()), new HeadlessServices(width, height));
+        Runtime runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?>()), new HeadlessServices(width, height));
         return (runtime, new HeadlessHost(runtime));
     }
 

@@ -12,8 +12,8 @@ using Tembrix.Platform.Ui;
 namespace Tembrix.Game.WindowTests;
 
 /// <summary>
-/// A first start on a device without AR, in a real window: the player agrees to the terms, the
-/// device dialog is drawn, and its quit button ends the program.
+/// A first start on a device without AR, in a real window: the device dialog is drawn above the
+/// consent panel, and its quit button ends the program.
 /// </summary>
 [Collection(WindowTestCollection.Name)]
 public class DeviceDialogWindowTests(XServerFixture x)
@@ -25,7 +25,7 @@ public class DeviceDialogWindowTests(XServerFixture x)
     {
         string display = x.RequireDisplay();
         Texture startScreen = x.StartScreen;
-        (Vector2 agree, Vector2 quit, RectI dialog) = Measure();
+        (Vector2 quit, RectI dialog) = Measure();
 
         using var dir = new TempDir();
         // Far more frames than the run needs: only the quit button ends it within the time-out.
@@ -36,11 +36,8 @@ public class DeviceDialogWindowTests(XServerFixture x)
         (int width, int height) = xdo.WindowSize(window);
         Letterbox fit = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight);
 
-        int agreedAt = game.Lines.Count;
-        Click(xdo, window, fit.ToWindow(agree));
-        // The quit button takes clicks once the consent has faded and the dialog has grown.
-        game.WaitForLine("consent confirmation closed", Timeout, agreedAt);
-        game.WaitForLine("panel 'AccountSystemInfoPanel' opened", Timeout, agreedAt);
+        // The quit button takes clicks once the dialog has grown.
+        game.WaitForLine("panel 'AccountSystemInfoPanel' opened", Timeout);
         Click(xdo, window, fit.ToWindow(quit));
         GameRunResult run = game.Finish();
 
@@ -54,29 +51,26 @@ public class DeviceDialogWindowTests(XServerFixture x)
     private static void Click(Xdo xdo, string window, Vector2 at) =>
         xdo.Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
 
-    // Where the agree button and the dialog's quit button stand, from a headless run of the same game.
-    private static (Vector2 Agree, Vector2 Quit, RectI Dialog) Measure()
+    // Where the dialog's quit button stands, from a headless run of the same game.
+    private static (Vector2 Quit, RectI Dialog) Measure()
     {
         var log = new GameLog();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
-        var runtime = new Runtime(log);
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?> { ["Device:Ar"] = "unsupported" }),
-            new HeadlessServices(GameProcess.ScreenWidth, GameProcess.ScreenHeight));
+        Runtime runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?> { ["Device:Ar"] = "unsupported" }),
+            new HeadlessServices(GameProcess.ScreenWidth, GameProcess.ScreenHeight), log: log);
         GameBootstrap.LoadFirstScene(runtime);
         var host = new HeadlessHost(runtime);
         try
         {
             host.StepUntil(() => lines.Contains(LogLevel.Info, "不支持该设备"), 1, "the device dialog headless");
             var ui = (UiSystem)runtime.Ui!;
-            GameObject agreeButton = runtime.FindObject("Btn_Agree") ?? throw new InvalidOperationException("no consent panel");
-            Vector2 agree = Centre(agreeButton, ui);
-            host.Click(agree.X, agree.Y);
+            Assert.NotNull(runtime.FindObject("Btn_Agree")); // the consent panel is up beneath it
             host.StepSeconds(2);
             GameObject panel = runtime.FindObject("AccountSystemInfoPanel") ?? throw new InvalidOperationException("no open dialog");
             Vector2 quit = Centre(ExtentFunctionClass.FindChildGameObject(panel, "Btn_No")!, ui);
             RectF r = Bounds(panel.RectTransform!);
-            return (agree, quit, new RectI((int)MathF.Ceiling(r.X), (int)MathF.Ceiling(r.Y), (int)MathF.Floor(r.Width), (int)MathF.Floor(r.Height)));
+            return (quit, new RectI((int)MathF.Ceiling(r.X), (int)MathF.Ceiling(r.Y), (int)MathF.Floor(r.Width), (int)MathF.Floor(r.Height)));
         }
         finally
         {

@@ -60,6 +60,15 @@ public sealed class GameProgramFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_first_scene_that_does_not_load_ends_the_run_with_a_failure_code()
+    {
+        using var game = GameProgramRun.Start(_dataDir, "--Dev:Scene=NoSuchScene", "--Host:StopAfterFrames=5");
+
+        Assert.True(game.WaitForExit(Bound) == 1, game.Transcript());
+        Assert.Single(game.Lines, l => l.StartsWith("[E] scene 'NoSuchScene' was not loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_log_folder_blocked_by_a_file_and_a_negative_frame_rate_each_cost_one_warning_not_the_game()
     {
         File.WriteAllText(Path.Combine(_dataDir, "logs"), "a file where the log folder should be");

@@ -17,9 +17,8 @@ internal static class HeadlessShowcase
         var log = new GameLog();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
-        var runtime = new Runtime(log);
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?> { ["Dev:Showcase"] = showcase }),
-            new HeadlessServices(screenWidth, screenHeight));
+        Runtime runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?> { ["Dev:Showcase"] = showcase }),
+            new HeadlessServices(screenWidth, screenHeight), log: log);
         GameBootstrap.LoadFirstScene(runtime);
         var host = new HeadlessHost(runtime);
         try

@@ -52,6 +52,23 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
         ClickBox(form, SignInForm.AuthoriseBox);
     }
 
+    public void Key(string keys, string? waitFor)
+    {
+        // Keys go to the window with the keyboard: after the sign-in window, the game's again.
+        _xdo.Focus(Window);
+        _clickedAt = game.Lines.Count;
+        _xdo.Key(keys);
+        if (waitFor is not null) WaitForLine(waitFor, FocusWaitSeconds, _clickedAt);
+    }
+
+    public void SignInByKeys(string accountName)
+    {
+        string form = _xdo.FindWindow(game.Id, "^TapTap");
+        _xdo.Focus(form);
+        TypeText(accountName);
+        _xdo.Key("Return");
+    }
+
     public void Wait(double seconds) => game.WaitForGameSeconds(seconds * WaitMargin);
 
     // The pointer's move and press each reach the game in a frame of their own.

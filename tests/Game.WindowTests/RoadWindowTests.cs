@@ -27,7 +27,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
     public void An_adult_starts_for_the_first_time_and_returns_the_next_day()
     {
         string display = x.RequireDisplay();
-        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             FirstStartToReturningPage(run.Game, AdultNumber);
             AssertReturningPage(run.Game);
@@ -44,7 +44,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
 
         // The second run on the same data folder: straight to the returning player's page.
-        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             again.Game.Until(() => again.Game.PanelStands("AccountFirstPagePanel"), 3, "the login page", "scene 'SignAndRealName' loaded", settle: 1);
             Assert.False(again.Game.IsShown("Btn_Agree"));
@@ -57,10 +57,41 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
     }
 
     [Fact]
+    public void An_adult_plays_the_first_start_and_the_return_by_keys_alone()
+    {
+        string display = x.RequireDisplay();
+        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        {
+            FirstStartByKeys(run.Game, AdultNumber);
+            AssertReturningPage(run.Game);
+            SignInByKeysToArrival(run.Game);
+            GameRunResult result = run.Stop();
+            Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
+            Assert.DoesNotContain(result.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
+        }
+        FilePreferences prefs = StoredPreferences(Path.Combine(_dir.Path, "data"));
+        Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
+        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
+        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
+        Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
+        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+
+        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        {
+            again.Game.Until(() => again.Game.PanelStands("AccountFirstPagePanel"), 3, "the login page", "scene 'SignAndRealName' loaded", settle: 1);
+            AssertReturningPage(again.Game);
+            SignInByKeysToArrival(again.Game);
+            GameRunResult result = again.Stop();
+            Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
+        }
+        Assert.Equal(LoginId.FromAccountName(AccountName), StoredPreferences(Path.Combine(_dir.Path, "data")).GetString(CheakTime.LoginIdKey));
+    }
+
+    [Fact]
     public void A_minor_is_admitted_on_saturday_with_the_notice_and_sent_off_at_nine()
     {
         string display = x.RequireDisplay();
-        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2059, _service.GameSettings));
+        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2059, _service.At(Saturday2059)));
         FirstStartToReturningPage(run.Game, MinorNumber);
         MinorsNotice(run.Game);
         run.Game.Click("NoticeNoteRoot", "Btn_Close");
@@ -83,16 +114,17 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         string display = x.RequireDisplay();
         WriteReturningPlayer(Path.Combine(_dir.Path, "data"), MinorNumber, 16);
         WriteReturningPlayer(Path.Combine(_dir.Path, "twin"), MinorNumber, 16);
-        using (var run = new RoadRun(display, _dir.Path, Settings(Tuesday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(Tuesday2030, _service.At(Tuesday2030))))
         {
             ReturningStart(run.Game);
             SignIn(run.Game);
             WaitForDialog(run.Game, CheakTime.RefusalText, 3);
             run.Game.Wait(1); // the dialog's opening, so that the capture holds it whole
             GameRunResult refused = run.Stop();
+            Assert.Contains(refused.Lines, l => l.Contains("\"status\":\"0\"", StringComparison.Ordinal));
             RoadRun.AssertGolden(refused, "minor-refused.png");
         }
-        using (var run = new RoadRun(display, _dir.Path, Settings(HolidayTuesday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(HolidayTuesday2030, _service.At(HolidayTuesday2030))))
         {
             ReturningStart(run.Game);
             SignIn(run.Game);
@@ -117,7 +149,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Tools.Run("chmod", new Dictionary<string, string>(), TimeSpan.FromSeconds(10), "700", opener);
         var path = new Dictionary<string, string> { ["PATH"] = $"{bin}:{Environment.GetEnvironmentVariable("PATH")}" };
 
-        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, [.. _service.GameSettings, ("Device:Ar", "unsupported")]), path);
+        using var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, [.. _service.At(Saturday2030), ("Device:Ar", "unsupported")]), path);
         FirstStartWithoutAr(run.Game);
         PressDialog(run.Game, "Btn_Ok");
         run.Game.Wait(1);
@@ -125,7 +157,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         PressDialog(run.Game, "Btn_No");
         GameRunResult result = run.Finish();
         RoadRun.AssertGolden(result, "device-without-ar.png");
-        Assert.Equal(1, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey));
+        Assert.Equal(0, StoredPreferences(run.DataDir).GetInt(SDKManager.ConsentKey, 0));
         Assert.Equal("", StoredPreferences(run.DataDir).GetString(CheakTime.LoginIdKey));
     }
 
@@ -139,7 +171,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         string image = Path.Combine(AppContext.BaseDirectory, "assets", "images", "icon.png");
         string video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
         using (var run = new RoadRun(display, _dir.Path,
-                   Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", image)])))
+                   Settings(Saturday2030, [.. _service.At(Saturday2030), ("Gallery:Root", pictures), ("Gallery:PickerReply", image)])))
         {
             ReturningStart(run.Game);
             SignInToArrival(run.Game);
@@ -157,7 +189,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
 
         // The arrival screen loaded again in the next run: the switch remembers, and goes back on.
         using (var run = new RoadRun(display, _dir.Path,
-                   Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", video)])))
+                   Settings(Saturday2030, [.. _service.At(Saturday2030), ("Gallery:Root", pictures), ("Gallery:PickerReply", video)])))
         {
             ReturningStart(run.Game);
             SignInToArrival(run.Game);

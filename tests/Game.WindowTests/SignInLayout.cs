@@ -18,8 +18,7 @@ internal sealed record SignInLayout(Vector2 Agree, Vector2 Toggle, Vector2 TapTa
     public static SignInLayout Measure(int screenWidth, int screenHeight)
     {
         var log = new GameLog();
-        var runtime = new Runtime(log);
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?>()), new HeadlessServices(screenWidth, screenHeight));
+        Runtime runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?>()), new HeadlessServices(screenWidth, screenHeight), log: log);
         var host = new HeadlessHost(runtime);
         try
         {

@@ -89,6 +89,9 @@ internal sealed class Xdo(string display)
         Run("mouseup", "1");
     }
 
+    /// <summary>Presses keys (X names, "shift+Tab") in the window that has the keyboard, a little apart as a hand does.</summary>
+    public void Key(params string[] keys) => Run(["key", "--delay", "120", .. keys]);
+
     /// <summary>Gives a window the keyboard focus, as a window manager does when it is clicked.</summary>
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 

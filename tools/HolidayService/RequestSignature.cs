@@ -7,6 +7,7 @@ namespace Tembrix.HolidayService;
 /// The signature the game sends: the query's pairs and the shared secret, keys in letter order
 /// without regard to case (code units only between keys equal but for case), each written
 /// key=value followed by "&amp;", empty values left out; MD5 as 32 upper-case hex digits.
+/// The values are taken as the request carried them (see <see cref="RawQuery"/>).
 /// </summary>
 public static class RequestSignature
 {

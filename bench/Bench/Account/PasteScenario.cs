@@ -47,9 +47,8 @@ internal static class PasteScenario
     private static double[] FieldPaste(string pasted)
     {
         AccountControll.Singleton_Mono<PanelManager>.ResetClassState();
-        var runtime = new Runtime(new GameLog());
         var services = new HeadlessServices();
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?>()), services);
+        Runtime runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?>()), services);
         var host = new HeadlessHost(runtime);
         GameBootstrap.LoadFirstScene(runtime);
         host.StepUntil(() => runtime.FindFirst<PanelManager>() is not null, 1, "the first scene");
@@ -85,8 +84,7 @@ internal static class PasteScenario
 
     private static double[] FormPaste(string pasted)
     {
-        var canvasRuntime = new Runtime(new GameLog());
-        new HeadlessServices().Register(canvasRuntime);
+        Runtime canvasRuntime = RuntimeComposition.Compose(new HeadlessServices());
         var host = new HeadlessHost(canvasRuntime);
         var samples = new double[Rounds];
         for (int i = -Warmups; i < Rounds; i++)

@@ -53,9 +53,7 @@ internal static class MediaScenario
     // The real arrival screen, drawn headless, as the screenshot button would save it.
     private static Texture ArrivalScreen()
     {
-        var runtime = new Runtime(new GameLog());
-        var services = new HeadlessServices();
-        GameBootstrap.Configure(runtime, GameSettings.FromValues(new Dictionary<string, string?>()), services);
+        Runtime runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?>()), new HeadlessServices());
         var host = new HeadlessHost(runtime);
         var op = runtime.Scenes.LoadScene("NoticNote");
         host.StepUntil(() => op.IsDone, 1, "the arrival screen");

@@ -51,6 +51,9 @@ internal static class StartupScenario
     private static string[] Arguments(string video, string renderer, string dataDir) =>
         ["--Host:StopAfterFrames=1", $"--Host:Video={video}", $"--Host:Renderer={renderer}", $"--Host:DataDir={dataDir}"];
 
+    // The game writes "[E] text"; native libraries' own chatter ("[E][00615.97] pw.conf | ...") is not the game's error.
+    private static bool IsGameError(string line) => line.StartsWith("[E] ", StringComparison.Ordinal);
+
     private static void AddRow(MarkdownTable table, string video, string renderer, List<(double Ms, string Output)> runs)
     {
         double[] sorted = runs.Select(r => r.Ms).Order().ToArray();
@@ -58,7 +61,7 @@ internal static class StartupScenario
         bool fellBack = runs.Any(r => r.Output.Contains($"renderer '{renderer}' failed", StringComparison.Ordinal));
         table.Row($"{video} / {renderer}", Fmt.Ms(sorted[Runs / 2]), Fmt.Ms(sorted[0]), Fmt.Ms(sorted[^1]),
             string.Join(", ", runs.Select(r => Fmt.F(r.Ms, "0"))), fellBack ? "software (fallback)" : renderer,
-            string.Join(", ", runs.Select(r => r.Output.Split('\n').Count(l => l.StartsWith("[E]", StringComparison.Ordinal))).Distinct()));
+            string.Join(", ", runs.Select(r => r.Output.Split('\n').Count(IsGameError)).Distinct()));
     }
 
     internal static string Revision(string repo)

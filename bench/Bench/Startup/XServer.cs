@@ -15,6 +15,9 @@ internal sealed class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>The first display number tried; the bench takes the first free one from here.</summary>
+    public static int FirstDisplayNumber { get; set; } = 90;
+
     public static XServer? TryStart(TextWriter output, string screen = "1280x720x24")
     {
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
@@ -23,7 +26,7 @@ internal sealed class XServer : IDisposable
             output.WriteLine("- Xvfb is not installed (apt-get install -y xvfb xauth libgl1-mesa-dri): x11 rows left out");
             return null;
         }
-        int n = Enumerable.Range(90, 100).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
+        int n = Enumerable.Range(FirstDisplayNumber, 100).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (string a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         Process p = Process.Start(info)!;

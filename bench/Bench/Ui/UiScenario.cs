@@ -47,7 +47,7 @@ internal static class UiScenario
                     notes.Add($"SdlHost renderer '{renderer}' is not available here (the host fell back to '{used}'); row left out");
                     continue;
                 }
-                Add(table, $"SdlHost video '{video}', renderer '{used}', presenting at {(half ? "540×1170" : "1080×2340")}", s);
+                Add(table, $"SdlHost video '{video}', renderer '{used}', rendering at {(half ? "540×1170" : "1080×2340")}, drawn into a 540×1170 window", s);
             }
             catch (InvalidOperationException e)
             {
@@ -104,7 +104,6 @@ internal static class UiScenario
 
     private static (FrameSummary?, string Renderer, string Video) MeasureSdl(string renderer, bool halfResolution)
     {
-        var runtime = new Platform.Hosting.Runtime();
         var errors = new List<string>();
         using var host = new SdlHost(new SdlHostOptions
         {
@@ -123,13 +122,9 @@ internal static class UiScenario
             Log = (message, isError) => errors.Add(message),
         });
         string used = host.RendererName, video = host.VideoDriver;
-        if (used != renderer)
-        {
-            runtime.Shutdown();
-            return (null, used, video);
-        }
+        if (used != renderer) return (null, used, video);
         if (halfResolution) host.Display.SetResolution(540, 1170, fullScreen: false);
-        new SdlServices(host).Register(runtime);
+        Platform.Hosting.Runtime runtime = RuntimeComposition.Compose(new SdlServices(host));
         UiSystem.Install(runtime);
         UiScreen.Build();
         var sampler = new FrameSampler(Frames, () => TweenLoop.AllPlays);

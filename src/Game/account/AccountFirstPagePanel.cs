@@ -37,7 +37,7 @@ public class AccountFirstPagePanel : UIPanelBase
         tapTapLoginButton = ButtonOf("Btn_TapTapLogin");
         closeButton = ButtonOf("Btn_Close");
         RemoveClickHandlers();
-        closeButton?.OnClick.AddListener(_onClose ??= Close);
+        closeButton?.OnClick.AddListener(_onClose ??= OnBtn_Close);
         appleLoginButton?.OnClick.AddListener(_onApple ??= OnBtn_AppleLogin);
         tapTapLoginButton?.OnClick.AddListener(_onTapTap ??= OnBtn_TapTapLogin);
     }
@@ -64,6 +64,13 @@ public class AccountFirstPagePanel : UIPanelBase
         if (bridge is null) Runtime.Log.Error("no native activity bridge: the login cannot start");
         else bridge.CurrentActivity.Call(LoginMethod);
         manager?.SwitchLoadingMaskPanelDIsplay(false);
+    }
+
+    private void OnBtn_Close()
+    {
+        Close();
+        // The page opens only through the gate: the start screen must offer that way back.
+        GateHandOff.LoginPageClosed(Runtime);
     }
 
     private void OnBtn_AppleLogin() => Singleton_Mono<PanelManager>.Instance?.SwitchLoadingMaskPanelDIsplay(true);

@@ -16,4 +16,13 @@ internal static class GateHandOff
         }
         CheakTime.Instance.CheakCanStartGame();
     }
+
+    /// <summary>The player closed the login page: the start screen (if still there) shows its sign-in entry.</summary>
+    public static void LoginPageClosed(Runtime runtime)
+    {
+        // The entry lives under the gate's object (hidden until now) and leaves with the first scene.
+        StartScreenEntry? entry = CheakTime.Instance?.GameObject.GetComponentInChildren<StartScreenEntry>(includeInactive: true);
+        if (entry != null) entry.Show();
+        else runtime.Log.Info("login page closed");
+    }
 }

@@ -12,7 +12,7 @@ namespace AccountControll;
 /// (<c>&lt;a href=target&gt;text&lt;/a&gt;</c>) in blue, measures where their text landed
 /// and raises <see cref="onHrefClick"/> with the target of the link clicked.
 /// </summary>
-public partial class HyperlinkText : TextBlock, IPointerHandler
+public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops
 {
     private string outputText = "";
     private readonly List<LinkInfo> linkInfos = new();
@@ -149,6 +149,15 @@ public partial class HyperlinkText : TextBlock, IPointerHandler
                     return;
                 }
     }
+
+    // Each link that landed on screen is one stop of the keyboard; Enter opens it as a click does.
+    public int FocusStopCount => linkInfos.Count(l => l.boxes.Count > 0);
+
+    public RectF FocusStopRect(int stop) => ShownLink(stop).boxes[0];
+
+    public void ActivateFocusStop(int stop) => onHrefClick.Invoke(ShownLink(stop).target);
+
+    private LinkInfo ShownLink(int stop) => linkInfos.Where(l => l.boxes.Count > 0).ElementAt(stop);
 
     private void OnHyperlinkTextInfo(string target) => Runtime.Log.Info("超链接信息：" + target);
 

@@ -46,20 +46,36 @@ public partial class CheakTime
                     break;
                 default:
                     Runtime.Log.Info("检测是否能进入游戏");
+                    CloseDeviceDialog();
                     CheakCanStartGame();
                     yield break;
             }
         }
     }
 
+    // True while the device dialog stands open (an install running, or failed).
+    private bool _deviceDialogOpen;
+
     private void SetUpDeviceDialog(string text)
     {
+        _deviceDialogOpen = true;
         AccountSystemInfoPanel dialog = Panels.SystemInfoPanel;
         dialog.InitSelf(text, () => MakerWebsite.Open(Runtime, ArHelpPath), QuitGame);
         dialog.ShareGame();
         dialog.SetSureButtonDisplayText_Two(GuideButtonText, QuitButtonText);
         var rect = dialog.GameObject.RectTransform;
         if (rect != null) rect.AnchoredPosition = new System.Numerics.Vector2(0f, rect.SizeDelta.Y);
+    }
+
+    // After a successful install the entry checks open the login page: the dialog must not
+    // stay above it, where it would cover every control of the page.
+    private void CloseDeviceDialog()
+    {
+        if (!_deviceDialogOpen) return;
+        _deviceDialogOpen = false;
+        AccountSystemInfoPanel dialog = Panels.SystemInfoPanel;
+        dialog.ShareGameClose();
+        dialog.Close();
     }
 
     private void QuitGame() => Runtime.Quit();

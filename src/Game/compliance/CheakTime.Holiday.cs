@@ -6,6 +6,9 @@ namespace Tembrix.Game.Compliance;
 // What the holiday service's answer means for the play-time rule.
 public partial class CheakTime
 {
+    /// <summary>The stand-in service's status for a day outside its calendar: no holiday known.</summary>
+    public const string UnknownDayStatus = "-1";
+
     public sealed class HttpTotalInfoHoliday
     {
         public string httpStatus = "";
@@ -31,6 +34,8 @@ public partial class CheakTime
         }
 
         isHoliday = answer.data.status == "2";
+        if (answer.data.status == UnknownDayStatus)
+            Runtime.Log.Warning($"holiday answer: the service knows no holidays for {answer.data.date}; no holiday known, only Friday to Sunday count");
         Runtime.Log.Info(isHoliday ? "True" : "False");
         if (!DateTime.TryParseExact(answer.data.date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime day))
         {

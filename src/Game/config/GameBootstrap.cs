@@ -5,14 +5,15 @@ using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Scenes;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
 
 namespace Tembrix.Game.Config;
 
 /// <summary>
-/// Puts the game together on a runtime: services, user interface, scene files and the first
-/// scene. The desktop program and the tests share it, so both run the same game.
+/// Start-up around the composition root (<see cref="GameComposition"/>): what is set going before
+/// the window opens, and the first scene. The desktop program and the tests share it.
 /// </summary>
 public static class GameBootstrap
 {
@@ -43,31 +44,6 @@ public static class GameBootstrap
         return new GamePreparation(root, assets, builder);
     }
 
-    /// <summary>
-    /// Wires the runtime: first the host's services (display, browser, clipboard...; the desktop
-    /// program passes the window's, the tests the headless twin), then the game's own.
-    /// </summary>
-    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, string? contentRoot = null) =>
-        Configure(runtime, settings, host, Prepare(settings, contentRoot));
-
-    /// <summary>Wires the runtime with what <see cref="Prepare"/> set going.</summary>
-    public static void Configure(Runtime runtime, GameSettings settings, HostServices host, GamePreparation prepared)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(prepared);
-        AssetStore assets = prepared.Assets;
-        assets.Log = runtime.Log;
-        host.Register(runtime, settings);
-        runtime.Services.Register(settings);
-        runtime.Services.Register(assets);
-        UiSystem.Install(runtime);
-        NativeLoginSetup.Install(runtime);
-        runtime.Services.Register<IArSession>(ArSettings.Create(runtime, settings));
-        runtime.Scenes.Builder = prepared.Scenes;
-        if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
-    }
-
     /// <summary>Development only: a scene to start in instead of the first one (screenshots of later screens).</summary>
     public const string StartSceneKey = "Dev:Scene";
 
@@ -78,11 +54,20 @@ public static class GameBootstrap
     public static SceneLoadOperation LoadFirstScene(Runtime runtime)
     {
         SceneLoadOperation op = runtime.Scenes.LoadScene(runtime.Services.TryGet<GameSettings>()?.Get(StartSceneKey) ?? FirstScene);
+        op.Completed += loaded => { if (loaded.Scene is null) ShowStartFailure(runtime, loaded); };
         if (!string.IsNullOrWhiteSpace(runtime.Services.TryGet<GameSettings>()?.Get(PanelShowcase.SettingKey)))
             op.Completed += loaded => AddShowcase(runtime, loaded);
         if (BenchProbe.IsWanted(runtime.Services.TryGet<GameSettings>()))
             op.Completed += loaded => { if (loaded.Scene is not null) ProbeHolder(runtime).AddComponent<BenchProbe>(); };
         return op;
+    }
+
+    // Nothing else would be on screen: say why, and end the run as failed however the player closes it.
+    private static void ShowStartFailure(Runtime runtime, SceneLoadOperation op)
+    {
+        runtime.ExitCode = 1;
+        IReadOnlyList<string> reasons = op.Errors.Count > 0 ? op.Errors : [$"scene '{op.SceneName}' was not loaded"];
+        runtime.Services.TryGet<IHostOverlay>()?.Show(new StartFailureCard(reasons, runtime.Quit));
     }
 
     // The first scene's root; a later scene started directly has none, so the probe gets a kept-alive object of its own.

@@ -6,7 +6,7 @@ namespace Tembrix.Game.Config;
 /// <summary>
 /// What start-up sets going before the window opens (<see cref="GameBootstrap.Prepare"/>): the
 /// first scene's pictures decoding and its file parsing on worker threads, the font loading.
-/// <see cref="GameBootstrap.Configure(Tembrix.Platform.Hosting.Runtime, Tembrix.Platform.Services.GameSettings, Tembrix.Platform.Hosting.HostServices, GamePreparation)"/>
+/// <see cref="GameComposition.Compose(Tembrix.Platform.Services.GameSettings, Tembrix.Platform.Hosting.HostServices, GamePreparation, Tembrix.Platform.Services.GameLog?, string?)"/>
 /// then wires these into the runtime.
 /// </summary>
 public sealed class GamePreparation

@@ -13,12 +13,13 @@ public static class NativeLoginSetup
     public const string ReplyObject = "AccountFirstPagePanel";
     public const string ReplyOperation = nameof(AccountFirstPagePanel.taptapCallBack);
 
-    /// <summary>Registers the activity bridge around the sign-in prompt that the host registered.</summary>
-    public static void Install(Runtime runtime)
+    /// <summary>The activity bridge around the sign-in prompt that the host registered.</summary>
+    public static IActivityBridge CreateBridge(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ISignInPrompt prompt = runtime.Services.TryGet<ISignInPrompt>() ?? new ScriptedSignInPrompt(runtime, null);
         var activity = new NativeActivity(runtime.Log);
         new NativeLogin(runtime, prompt, ReplyObject, ReplyOperation).Install(activity, AccountFirstPagePanel.LoginMethod);
-        runtime.Services.Register<IActivityBridge>(new ActivityBridge(activity));
+        return new ActivityBridge(activity);
     }
 }

@@ -34,6 +34,10 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
     public static SdlAudioOutput? TryOpen(out string reason, int sampleRate = AudioMixer.DefaultSampleRate)
     {
         reason = "";
+        AlsaErrors.Silence();
+        string? driver = AudioDriverChoice.Choose(AudioDriverChoice.Probe(), out reason);
+        if (driver == "") return null;
+        if (driver is not null) SDL_SetHint(SDL_HINT_AUDIO_DRIVER, driver);
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             reason = SDL_GetError() ?? "SDL audio did not start";

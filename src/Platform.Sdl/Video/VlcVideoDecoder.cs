@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using LibVLCSharp.Shared;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Media;
+using Tembrix.Platform.Sdl.Audio;
 
 namespace Tembrix.Platform.Sdl.Video;
 
@@ -23,6 +24,9 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
     {
         _options = ["--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", .. extraOptions];
     }
+
+    /// <summary>Where libvlc's own messages go (the game's log at debug level); without it they are dropped.</summary>
+    public Action<string>? DebugLog { get; init; }
 
     /// <summary>The largest side of the frames handed to the game; larger videos are scaled by the decoder.</summary>
     public int MaxFrameSide { get; init; } = 1920;
@@ -54,7 +58,12 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
             string? folder = DesktopSystem.Current.VideoLibraryFolder();
             if (folder is null) LoadByRuntimeName();
             LibVLCSharp.Shared.Core.Initialize(folder);
+            // Its audio output without a sound device would otherwise fill the console.
+            AlsaErrors.Silence();
             _vlc = new LibVLC(_options);
+            // With a handler of ours libvlc writes nothing on stderr itself.
+            Action<string>? debug = DebugLog;
+            _vlc.Log += (_, e) => debug?.Invoke($"libvlc {e.Module}: {e.Message}");
         }
         catch (Exception e) when (e is VLCException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {

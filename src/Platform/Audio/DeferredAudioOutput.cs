@@ -1,3 +1,4 @@
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Audio;
@@ -10,7 +11,7 @@ namespace Tembrix.Platform.Audio;
 /// and the game plays on silently, as it does without a device. Main thread only, apart from the
 /// opening itself.
 /// </summary>
-public sealed class DeferredAudioOutput : IAudioOutput, IDisposable
+public sealed class DeferredAudioOutput : IAudioOutput, IDisposable, IFrameService
 {
     /// <summary>How much of the mix made before the device opened is handed to it.</summary>
     public const float HeldSeconds = 0.25f;
@@ -111,6 +112,9 @@ public sealed class DeferredAudioOutput : IAudioOutput, IDisposable
         (_device as IDisposable)?.Dispose();
         _device = null;
     }
+
+    // The sound device is closed with the game, not left open for the process's lifetime.
+    void IFrameService.Quit() => Dispose();
 
     private static bool Finishes(Task task, TimeSpan within)
     {

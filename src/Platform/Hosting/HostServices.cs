@@ -12,11 +12,12 @@ namespace Tembrix.Platform.Hosting;
 /// <summary>
 /// The services a host gives the game (display, clipboard, text entry, links, wall clock,
 /// screen capture...), built in one place per host: the desktop host and the headless twin
-/// each override every factory, and the program and the test fixtures both register through
-/// <see cref="Register"/>, so the two cannot drift apart.
+/// each override every factory, and the program and the test fixtures both register them
+/// through <see cref="RuntimeComposition.Compose"/>, so the two cannot drift apart.
 /// </summary>
 /// <remarks>
-/// To add a service: an abstract factory here and its line in <see cref="Register"/>; the
+/// To add a service: an abstract factory here and its line in <see cref="Register"/> (and in the
+/// list of the composition root's comment); the
 /// compiler then asks each host (desktop and headless) for its one-line override.
 /// Game code reaches every service the same way, through <see cref="Runtime.Services"/>.
 /// </remarks>
@@ -31,10 +32,10 @@ public abstract class HostServices
     /// <summary>The game's settings; valid inside the factories.</summary>
     protected GameSettings Settings => _settings ?? throw new InvalidOperationException("the factories run inside Register only");
 
-    /// <summary>Builds this host's services and registers them with <paramref name="runtime"/>.</summary>
+    /// <summary>Builds this host's services and registers them with <paramref name="runtime"/>, in this order.</summary>
     /// <param name="runtime">The runtime whose registry receives the services.</param>
     /// <param name="settings">The game's settings; null means none.</param>
-    public void Register(Runtime runtime, GameSettings? settings = null)
+    internal void Register(Runtime runtime, GameSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
@@ -48,21 +49,8 @@ public abstract class HostServices
         services.Register(CreateWindows());
         if (CreateScreenCapture() is { } capture) services.Register(capture);
         services.Register(CreateWebRequests());
-        IGallery gallery = CreateGallery();
-        services.Register(gallery);
-        if (gallery is FolderGallery folders)
-            runtime.Stopping.Register(() =>
-            {
-                if (!folders.WaitForSaves(TimeSpan.FromSeconds(5))) runtime.Log.Warning("gallery: a save was still being written when the game ended");
-            });
-        IVideoDecoder decoder = CreateVideoDecoder();
-        var video = new VideoOverlay(decoder, runtime.Log, services.TryGet<IHostOverlay>(), () => runtime.Time.UnscaledDeltaTime);
-        // A playing video's decoder threads end with the game, before the library is let go.
-        runtime.Stopping.Register(() =>
-        {
-            video.Close();
-            (decoder as IDisposable)?.Dispose();
-        });
+        services.Register(CreateGallery());
+        var video = new VideoOverlay(CreateVideoDecoder(), runtime.Log, services.TryGet<IHostOverlay>(), () => runtime.Time.UnscaledDeltaTime);
         services.Register(video);
         services.Register<IVideoPlayer>(video);
         services.Register(CreateAudioOutput());

@@ -2,7 +2,7 @@ using Tembrix.Platform.Services;
 
 namespace Tembrix.Platform.Hosting;
 
-// The services that every frame touches: the main-thread queue, the wall clock and the preferences.
+// The services that every frame touches: the main-thread queue and the services the runtime calls each frame.
 public sealed partial class Runtime
 {
     private MainThreadQueue? _mainThread;
@@ -20,30 +20,16 @@ public sealed partial class Runtime
     public CancellationToken Stopping => _stopping.Token;
 
     /// <summary>
-    /// The preferences store (in memory until the program sets a file-backed one). A shortcut
-    /// onto <see cref="Services"/>: the same object as <c>Services.Get&lt;IPreferences&gt;()</c>.
+    /// The preferences store registered by the composition root. A shortcut onto
+    /// <see cref="Services"/>: the same object as <c>Services.Get&lt;IPreferences&gt;()</c>.
     /// </summary>
-    public IPreferences Preferences
-    {
-        get => Services.Get<IPreferences>();
-        set => Services.Register(value ?? throw new ArgumentNullException(nameof(value)));
-    }
+    public IPreferences Preferences => Services.Get<IPreferences>();
 
     /// <summary>
-    /// The local wall clock (date, weekday, hour); settable clocks advance with unscaled frame
-    /// time. A shortcut onto <see cref="Services"/>, as <see cref="Preferences"/> is.
+    /// The local wall clock (date, weekday, hour), registered with the host's services. A
+    /// shortcut onto <see cref="Services"/>, as <see cref="Preferences"/> is.
     /// </summary>
-    public IWallClock Clock
-    {
-        get => Services.Get<IWallClock>();
-        set => Services.Register(value ?? throw new ArgumentNullException(nameof(value)));
-    }
-
-    private void RegisterDefaultServices()
-    {
-        Services.Register<IPreferences>(new MemoryPreferences());
-        Services.Register<IWallClock>(new SettableWallClock(HeadlessServices.DefaultNow, TimeSpan.Zero, frozen: true));
-    }
+    public IWallClock Clock => Services.Get<IWallClock>();
 
     /// <summary>The source of uniform random numbers; tests give it a seed.</summary>
     public Random Random { get; set; } = new();
@@ -53,20 +39,31 @@ public sealed partial class Runtime
 
     partial void BeginFrameServicesCore(float unscaledDelta)
     {
-        if (Clock is SettableWallClock settable) settable.Advance(unscaledDelta);
+        IReadOnlyList<IFrameService> called = Services.FrameServices;
+        for (int i = 0; i < called.Count; i++) called[i].FrameStarting(unscaledDelta);
         Volatile.Read(ref _mainThread)?.Drain();
     }
 
     partial void EndFrameServicesCore()
     {
-        if (Preferences is FilePreferences file) file.Tick(Time.UnscaledDeltaTime);
+        IReadOnlyList<IFrameService> called = Services.FrameServices;
+        for (int i = 0; i < called.Count; i++) called[i].FrameEnded(Time.UnscaledDeltaTime);
     }
 
     partial void ShutdownServicesCore()
     {
         _stopping.Cancel();
-        if (Preferences is FilePreferences file) file.Flush();
-        // The sound device is closed with the game, not left open for the process's lifetime.
-        (Services.TryGet<Audio.IAudioOutput>() as IDisposable)?.Dispose();
+        // Each service ends even when one before it fails (the preferences are still written).
+        foreach (IFrameService service in Services.FrameServices.ToArray())
+        {
+            try
+            {
+                service.Quit();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{service.GetType().Name} failed to end: {e}");
+            }
+        }
     }
 }

@@ -14,10 +14,11 @@ namespace Tembrix.Platform.Hosting;
 /// <summary>
 /// The runtime: scenes, lifecycle, routines, timers, tweens and services, driven one
 /// frame at a time by a host. Frame order, kept here and nowhere else:
-/// main-thread queue → scene loads → input (second windows' events to their content, then the
+/// services' frame starts (clock) → main-thread queue → scene loads → input (second windows' events to their content, then the
 /// overlay, then the game) → starts → frame steps → timers → routines → tweens → late steps →
 /// audio mix → layout → draw list (world stage, then canvases) → overlay and second windows' draws → present →
-/// end-of-frame routines → deferred destroys → preference saves.
+/// end-of-frame routines → deferred destroys → services' frame ends (preference saves).
+/// Which services a run has, and where each is made: the composition root.
 /// </summary>
 public sealed partial class Runtime : IFrameDriver
 {
@@ -42,7 +43,6 @@ public sealed partial class Runtime : IFrameDriver
         Scenes = new SceneManager(this);
         _overlay = new HostOverlay(Log.Error);
         World = new WorldStage(this);
-        RegisterDefaultServices();
         Services.Register<IHostOverlay>(_overlay);
         t_current = this;
     }
@@ -69,7 +69,7 @@ public sealed partial class Runtime : IFrameDriver
     public TweenManager Tweens { get; }
     /// <summary>
     /// Platform services by interface: the one way game code reaches the host's services
-    /// (registered by <see cref="HostServices.Register"/>) and the runtime's stores.
+    /// and the runtime's stores, all registered by the composition root (<see cref="RuntimeComposition"/> and the game's on top).
     /// </summary>
     public ServiceRegistry Services { get; } = new();
     /// <summary>The world stage: main camera, quads and lines, drawn behind the user interface.</summary>
@@ -94,6 +94,9 @@ public sealed partial class Runtime : IFrameDriver
 
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>The exit code the program ends with when the host itself reports none (non-zero: the run failed).</summary>
+    public int ExitCode { get; set; }
 
     /// <inheritdoc/>
     public void EnqueueInput(in InputEvent inputEvent)

@@ -27,6 +27,8 @@ public enum Key
     Escape,
     /// <summary>Tab.</summary>
     Tab,
+    /// <summary>The space bar (presses a focused button, flips a focused toggle).</summary>
+    Space,
     /// <summary>The letter A (select all with the command modifier).</summary>
     A,
     /// <summary>The letter C (copy).</summary>

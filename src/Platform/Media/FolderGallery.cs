@@ -1,3 +1,4 @@
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Services;
 
@@ -9,7 +10,7 @@ namespace Tembrix.Platform.Media;
 /// name first and then renamed, so a crash leaves no half-written image. Encoding and writing
 /// run off the main thread; handlers are posted back to it.
 /// </summary>
-public sealed class FolderGallery : IGallery
+public sealed class FolderGallery : IGallery, IFrameService
 {
     private const int MaxNameAttempts = 10_000;
 
@@ -104,6 +105,15 @@ public sealed class FolderGallery : IGallery
         return Task.WaitAll(saving, timeout);
     }
 
+    /// <summary>How long quitting waits for the saves still being written.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
+
+    // A screenshot taken just before quitting is kept.
+    void IFrameService.Quit()
+    {
+        if (!WaitForSaves(QuitWait)) _log.Warning("gallery: a save was still being written when the game ended");
+    }
+
     private (bool Ok, string Path) Write(Texture image, string folder, string fileName, bool asPng)
     {
         string meant = Path.Combine(folder, fileName);
@@ -119,20 +129,9 @@ public sealed class FolderGallery : IGallery
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            for (int attempt = 0; attempt < MaxNameAttempts; attempt++)
-            {
-                string target = Path.Combine(folder, AlbumNames.Candidate(fileName, attempt));
-                if (File.Exists(target) || Directory.Exists(target)) continue;
-                try
-                {
-                    // Without overwrite the move fails if another save took the name meanwhile.
-                    File.Move(staged, target, overwrite: false);
-                    temp = null;
-                    return (true, target);
-                }
-                catch (IOException) when (File.Exists(target)) { }
-            }
-            throw new IOException($"no free name for '{fileName}' after {MaxNameAttempts} tries");
+            string saved = AlbumNames.Claim(staged, folder, fileName, MaxNameAttempts);
+            temp = null;
+            return (true, saved);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Input;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
@@ -13,7 +14,7 @@ namespace Tembrix.Platform.Media;
 /// message on screen instead. It lives on the host overlay, which draws it once a frame; each
 /// drawing first moves playback on. Main thread only.
 /// </summary>
-public sealed partial class VideoOverlay : IVideoPlayer, IHostSurface
+public sealed partial class VideoOverlay : IVideoPlayer, IHostSurface, IFrameService
 {
     /// <summary>How long the cannot-play message stays, in seconds.</summary>
     public const float MessageSeconds = 4f;
@@ -108,6 +109,13 @@ public sealed partial class VideoOverlay : IVideoPlayer, IHostSurface
         _dragging = false;
         _messageLeft = 0f;
         _overlay?.Hide(this);
+    }
+
+    // A playing video's decoder threads end with the game, before the library is let go.
+    void IFrameService.Quit()
+    {
+        Close();
+        (_decoder as IDisposable)?.Dispose();
     }
 
     /// <summary>Moves playback on by one frame of the game: takes the newest frame, notices the end and failures.</summary>

@@ -51,6 +51,7 @@ public sealed class SignInForm : IHostSurface
     private static readonly Color Faint = new(0.627f, 0.647f, 0.745f, 1f);
     private static readonly Color Accent = HostPalette.Accent;
     private static readonly Color Dark = new(0.18f, 0.165f, 0.31f, 1f);
+    private static readonly Color Selection = new(0.424f, 0.361f, 1f, 0.28f);
     private static readonly Color Warning = new(0.898f, 0.282f, 0.302f, 1f);
 
     private readonly HostText _heading = new();
@@ -64,6 +65,11 @@ public sealed class SignInForm : IHostSurface
     private string _name = "";
     private bool _nameMissing;
     private int _pressed = -1;
+    // Ctrl+A selects the whole name: the next typing replaces it, Backspace clears it.
+    private bool _allSelected;
+    private readonly List<string> _undo = [];
+    private readonly List<string> _redo = [];
+    private const int UndoDepth = 50;
 
     /// <summary>Creates an open form; <paramref name="answer"/> gets its one answer, <paramref name="paste"/> reads the clipboard.</summary>
     public SignInForm(Action<string> answer, Func<string?>? paste = null)
@@ -128,11 +134,16 @@ public sealed class SignInForm : IHostSurface
 
     private void OnKey(Key key, KeyModifiers modifiers)
     {
+        bool command = (modifiers & KeyModifiers.Command) != 0;
+        bool shift = (modifiers & KeyModifiers.Shift) != 0;
         switch (key)
         {
+            case Key.Backspace when _allSelected:
+                SetName("");
+                break;
             case Key.Backspace when _name.Length > 0:
                 int cut = _name.Length >= 2 && char.IsLowSurrogate(_name[^1]) && char.IsHighSurrogate(_name[^2]) ? 2 : 1;
-                _name = _name[..^cut];
+                SetName(_name[..^cut]);
                 break;
             case Key.Enter:
                 Authorise();
@@ -140,16 +151,54 @@ public sealed class SignInForm : IHostSurface
             case Key.Escape:
                 Cancel();
                 break;
-            case Key.V when (modifiers & KeyModifiers.Command) != 0:
+            case Key.V when command:
                 Type(_paste?.Invoke());
                 break;
+            case Key.A when command:
+                _allSelected = _name.Length > 0;
+                break;
+            case Key.Z when command && !shift:
+                Step(_undo, _redo);
+                break;
+            case Key.Z when command && shift:
+            case Key.Y when command:
+                Step(_redo, _undo);
+                break;
+            case Key.Left or Key.Right or Key.Home or Key.End:
+                _allSelected = false;
+                break;
         }
+    }
+
+    /// <summary>True while Ctrl+A has the whole name selected.</summary>
+    public bool AllSelected => _allSelected;
+
+    // Undo takes from one list and keeps the name it leaves on the other (redo the reverse).
+    private void Step(List<string> from, List<string> to)
+    {
+        _allSelected = false;
+        if (from.Count == 0) return;
+        to.Add(_name);
+        _name = from[^1];
+        from.RemoveAt(from.Count - 1);
+        _nameMissing = false;
+    }
+
+    private void SetName(string name)
+    {
+        _allSelected = false;
+        if (name == _name) return;
+        _undo.Add(_name);
+        if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
+        _redo.Clear();
+        _name = name;
+        _nameMissing = false;
     }
 
     private void Type(string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var kept = new System.Text.StringBuilder(_name, LoginId.MaxNameLength);
+        var kept = new System.Text.StringBuilder(_allSelected ? "" : _name, LoginId.MaxNameLength);
         foreach (char c in text)
         {
             if (kept.Length >= LoginId.MaxNameLength) break;
@@ -157,8 +206,7 @@ public sealed class SignInForm : IHostSurface
         }
         // Never end on half a pair.
         if (kept.Length > 0 && char.IsHighSurrogate(kept[^1]) && kept.Length >= LoginId.MaxNameLength) kept.Length--;
-        _name = kept.ToString();
-        _nameMissing = false;
+        SetName(kept.ToString());
     }
 
     private static int ButtonAt(Vector2 p) =>
@@ -198,6 +246,8 @@ public sealed class SignInForm : IHostSurface
         // A long name keeps its end in view.
         float shift = Math.Min(0, textBox.Width - _field.PreferredWidth - 4);
         canvas.Clip = new RectI((int)textBox.X, (int)FieldBox.Y, (int)textBox.Width, (int)FieldBox.Height);
+        if (_allSelected && !empty)
+            canvas.FillRect(new RectF(textBox.X + shift, textBox.Y + 14, Math.Min(_field.PreferredWidth, textBox.Width - shift), textBox.Height - 28), Selection);
         canvas.DrawText(_field, new RectF(textBox.X + shift, textBox.Y, textBox.Width - shift, textBox.Height));
         if (TimeSeconds % 1.0 < 0.6)
         {

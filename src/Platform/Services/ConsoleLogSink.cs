@@ -34,6 +34,8 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
+        // The player's console shows what the game has to say, not the libraries' detail.
+        if (level == LogLevel.Debug) return;
         lock (_lock)
         {
             _pending.Clear();

@@ -1,6 +1,7 @@
 using Tembrix.Platform.Hosting;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tembrix.Platform.Hosting;
 
 namespace Tembrix.Platform.Services;
 
@@ -10,7 +11,7 @@ namespace Tembrix.Platform.Services;
 /// after a change (<see cref="Tick"/>) and on quit (<see cref="Flush"/>). A file that
 /// cannot be read is moved aside and never overwritten. Main thread only.
 /// </summary>
-public sealed class FilePreferences : IPreferences
+public sealed class FilePreferences : IPreferences, IFrameService
 {
     /// <summary>The version written to and expected in the file.</summary>
     public const int FormatVersion = 1;
@@ -113,6 +114,10 @@ public sealed class FilePreferences : IPreferences
             TryWrite(quietRepeat: true, last: false);
         }
     }
+
+    void IFrameService.FrameEnded(float unscaledDeltaSeconds) => Tick(unscaledDeltaSeconds);
+
+    void IFrameService.Quit() => Flush();
 
     private void Changed(bool changed)
     {

@@ -40,6 +40,9 @@ public sealed class GameLog
         }
     }
 
+    /// <summary>Logs at debug level (the file keeps it, the console does not).</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     /// <summary>Logs at info level.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 

@@ -8,6 +8,7 @@ internal static class LogFormat
 {
     public static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[D]",
         LogLevel.Info => "[I]",
         LogLevel.Warning => "[W]",
         LogLevel.Error => "[E]",

@@ -43,6 +43,28 @@ internal static unsafe partial class PosixFiles
     /// <summary>Opens (or creates) for writing from the start, without waiting on a pipe's reader.</summary>
     public static SafeFileHandle OpenWrite(string path) => Open(path, WriteOnlyFlag | CreateFlag | TruncateFlag | NonBlockFlag | CloseOnExecFlag);
 
+    /// <summary>Whether <see cref="Link"/> can be asked on this system.</summary>
+    public static bool CanLink => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+
+    /// <summary>The error number of a link in use (the same on every system that links).</summary>
+    public const int AlreadyExists = 17;
+
+    /// <summary>
+    /// Gives <paramref name="existing"/> a second name, failing when <paramref name="newName"/>
+    /// is taken: a name claimed in one step, unlike a check followed by a rename. 0, or the error number.
+    /// </summary>
+    public static int Link(string existing, string newName)
+    {
+        try
+        {
+            return LinkFile(existing, newName) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
+
     /// <summary>The kind of the file open on <paramref name="handle"/>.</summary>
     public static FileKind KindOf(SafeFileHandle handle)
     {
@@ -105,6 +127,9 @@ internal static unsafe partial class PosixFiles
             _ => new IOException($"'{path}': {reason}", errno),
         };
     }
+
+    [LibraryImport("libc", EntryPoint = "link", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int LinkFile(string existing, string newName);
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenFile(string path, int flags, int mode);

@@ -1,10 +1,12 @@
+using Tembrix.Platform.Hosting;
+
 namespace Tembrix.Platform.Services;
 
 /// <summary>
 /// A wall clock that starts at a chosen local time and runs on with the frame loop's
 /// unscaled time, unless frozen. Used for tests and the fixed-clock setting.
 /// </summary>
-public sealed class SettableWallClock : IWallClock
+public sealed class SettableWallClock : IWallClock, IFrameService
 {
     private DateTime _start;
     // Summed as seconds and rounded once on read, so many small frames do not drift.
@@ -42,6 +44,8 @@ public sealed class SettableWallClock : IWallClock
             _elapsed += seconds;
         }
     }
+
+    void IFrameService.FrameStarting(float unscaledDeltaSeconds) => Advance(unscaledDeltaSeconds);
 
     /// <summary>Jumps to a local date-time; the clock runs on from there.</summary>
     public void Set(DateTime local)

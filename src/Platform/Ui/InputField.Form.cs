@@ -55,26 +55,9 @@ public sealed partial class InputField
             button.OnPointerClick(default);
     }
 
-    // The fields of the same canvas, in the order they are drawn, are the Tab order; it wraps around.
-    private void MoveFocus(int step)
-    {
-        Transform root = Transform;
-        for (Transform? t = Transform; t is not null; t = t.Parent)
-        {
-            root = t;
-            if (t.GameObject.GetComponent<Canvas>() is not null) break;
-        }
-        var fields = new List<InputField>();
-        root.GameObject.VisitSubtree(go =>
-        {
-            foreach (Component c in go.Components)
-                if (c is InputField f && (ReferenceEquals(f, this) || f.CanTakeFocus)) fields.Add(f);
-        });
-        int index = fields.IndexOf(this);
-        if (index < 0 || fields.Count < 2) return;
-        InputField next = fields[((index + step) % fields.Count + fields.Count) % fields.Count];
-        Runtime.Services.TryGet<UiSystem>()?.SetFocus(next);
-    }
+    // Tab walks on through every control the keyboard can reach, fields and buttons alike, in
+    // the order they are drawn; it wraps around.
+    private void MoveFocus(int step) => Runtime.Services.TryGet<UiSystem>()?.MoveFocus(step);
 
     private void Remember()
     {

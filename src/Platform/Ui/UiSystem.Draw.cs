@@ -43,6 +43,7 @@ public sealed partial class UiSystem
             Canvas canvas = _sorted[i];
             DrawNode(canvas.Transform, canvas.CanvasToScreen, 1f, null, isRoot: true);
         }
+        DrawFocusRing(drawList);
     }
 
     private void DrawNode(Transform t, in Matrix3x2 parent, float alpha, RectI? clip, bool isRoot)

@@ -38,7 +38,11 @@ public sealed partial class UiSystem
             case InputEventKind.PointerDown: PointerDown(inputEvent); break;
             case InputEventKind.PointerMove: PointerMove(inputEvent); break;
             case InputEventKind.PointerUp: PointerUp(inputEvent); break;
-            case InputEventKind.KeyDown: Focused?.OnKey(inputEvent.Key, inputEvent.Modifiers); break;
+            case InputEventKind.KeyDown:
+                // A field keeps its own keys (Tab, Enter and Escape included); otherwise the keyboard navigates.
+                if (Focused is { } target) target.OnKey(inputEvent.Key, inputEvent.Modifiers);
+                else NavigationKey(inputEvent.Key, inputEvent.Modifiers);
+                break;
             case InputEventKind.TextInput:
                 if (!string.IsNullOrEmpty(inputEvent.Text)) Focused?.OnTextInput(inputEvent.Text);
                 break;
@@ -49,6 +53,8 @@ public sealed partial class UiSystem
     private void PointerDown(in InputEvent e)
     {
         IPointerHandler? handler = HandlerAt(e.Position);
+        // The pointer takes over: the keyboard's ring goes.
+        _stop = null;
         SetFocus(handler is IKeyboardTarget k && k.CanTakeFocus ? k : null);
         RemovePressed(e.PointerId);
         if (handler is null) return;

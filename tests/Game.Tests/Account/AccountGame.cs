@@ -3,6 +3,7 @@ using AccountControll;
 using Tembrix.Game.Compliance;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Native;
+using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
 
 namespace Tembrix.Game.Tests.Account;
@@ -19,7 +20,7 @@ internal sealed class AccountGame : IDisposable
         var settings = new Dictionary<string, string?>();
         if (loginReply is not null) settings["Login:Reply"] = loginReply;
         Game = new GameFixture(loadFirstScene: false, settings: settings, gate: gate);
-        Game.Runtime.Preferences = Prefs;
+        Game.Runtime.Services.Replace<IPreferences>(Prefs);
         if (gate) Prefs.SetInt(SDKManager.ConsentKey, 1);
         Prefs.Writes.Clear();
         Game.LoadFirstScene();

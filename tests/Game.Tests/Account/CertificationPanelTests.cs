@@ -10,7 +10,7 @@ public class CertificationPanelTests
     private static AccountGame OpenPanel()
     {
         var a = new AccountGame();
-        a.Game.Runtime.Clock = new SettableWallClock(new DateTime(2026, 12, 29, 10, 0, 0, DateTimeKind.Local), frozen: true);
+        a.Game.Runtime.Services.Replace<IWallClock>(new SettableWallClock(new DateTime(2026, 12, 29, 10, 0, 0, DateTimeKind.Local), frozen: true));
         a.Open(a.Certification);
         return a;
     }

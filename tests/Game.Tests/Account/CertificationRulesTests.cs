@@ -88,11 +88,9 @@ public class CertificationRulesTests
     public void AgeByTodaysLocalDate(string number, int age)
     {
         var prefs = new MemoryPreferences();
-        _ = new Runtime
-        {
-            Preferences = prefs,
-            Clock = new SettableWallClock(new DateTime(2026, 12, 29, 23, 59, 0, DateTimeKind.Local), frozen: true),
-        };
+        var runtime = new Runtime();
+        runtime.Services.Register<IPreferences>(prefs);
+        runtime.Services.Register<IWallClock>(new SettableWallClock(new DateTime(2026, 12, 29, 23, 59, 0, DateTimeKind.Local), frozen: true));
 
         Assert.Equal(age, AccountCertificationPanel.CalculateAge(number));
         Assert.Equal(age, prefs.GetInt("Tembrix_real_age", int.MinValue));

@@ -24,7 +24,7 @@ public class LoginPageTests
         var activity = new NativeActivity(a.Game.Runtime.Log);
         activity.Register("taptapLogin", _ => calls.Add(
             $"taptapLogin mask={a.MaskShown} pending={a.LoginPage.LoginPending} consent={a.Prefs.GetInt("HaveAgreePrivacy")}"));
-        a.Game.Runtime.Services.Register<IActivityBridge>(new ActivityBridge(activity));
+        a.Game.Runtime.Services.Replace<IActivityBridge>(new ActivityBridge(activity));
         return calls;
     }
 

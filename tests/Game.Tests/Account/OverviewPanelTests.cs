@@ -1,3 +1,6 @@
+using AccountControll;
+using Tembrix.Game.Tests.Compliance;
+using Tembrix.Platform.Core;
 using Tembrix.Platform.Ui;
 
 namespace Tembrix.Game.Tests.Account;
@@ -40,6 +43,34 @@ public class OverviewPanelTests
 
         Assert.True(a.Certification.GameObject.ActiveSelf);
         Assert.False(a.Overview.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CertifyingFromTheOverviewReturnsThePlayerToTheGateNotToTheOverview()
+    {
+        // Signed in but not certified, the gate running; the returning player's page is put away.
+        using GameFixture game = GateGame.Start(new GateGame.Player("tap-1", Agreed: true));
+        game.StepUntil(() => game.Page().ActiveSelf, 3, "the gate's returning player's page");
+        game.StepSeconds(0.7);
+        game.Page().SetActive(false);
+        PanelManager panels = game.Manager;
+        panels.AccountManagerPanel.Open(Array.Empty<object>());
+        game.StepSeconds(AccountGame.PanelSeconds);
+
+        game.ClickOn(game.FindUnder(panels.AccountManagerPanel.GameObject, "Btn_Certification"));
+        game.StepSeconds(AccountGame.PanelSeconds + 0.05);
+        GameObject certification = panels.AccountCertificationPanel.GameObject;
+        game.FindUnder(certification, "InputField_AccountId").GetComponent<InputField>()!.Text = "张三";
+        game.FindUnder(certification, "InputField_Password").GetComponent<InputField>()!.Text = "110101199001011234";
+        game.ClickOn(game.FindUnder(certification, "Btn_Sure"));
+        game.StepSeconds(0.3 + AccountGame.PanelSeconds + 0.1);
+
+        Assert.True(game.Page().ActiveSelf, "the gate did not take the player on");
+        Assert.False(game.FindUnder(game.Page(), "Btn_TapTapLogin").ActiveSelf);
+        Assert.False(panels.AccountManagerPanel.GameObject.ActiveSelf);
+        Assert.False(certification.ActiveSelf);
+        Assert.Equal(36, game.Runtime.Preferences.GetInt("Tembrix_real_age", 0));
+        game.AssertNoErrors();
     }
 
     [Theory]

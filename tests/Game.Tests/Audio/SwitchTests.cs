@@ -1,4 +1,5 @@
 using Tembrix.Game.Audio;
+using Tembrix.Platform.Audio;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
@@ -78,30 +79,85 @@ public class SwitchTests
         Assert.True(heard ? peak > 0.1f : peak == 0f, $"peak {peak}");
     }
 
-    public static TheoryData<string, Action<GameObject, AudioManager>> BadViews() => new()
+    public static TheoryData<string, Action<AudioManager>> BadViews() => new()
     {
-        { "no buttons assigned", (_, _) => { } },
-        { "buttons without an On_obj child", (root, view) =>
+        { "no buttons assigned", view => { view.EffectBtn = null; view.MusicBtn = null; } },
+        { "the music button not assigned", view => view.MusicBtn = null },
+        { "the effect button's mark not its direct child", view =>
             {
-                view.EffectBtn = GameObject.CreateUi("Effect", root.Transform).AddComponent<Button>();
-                view.MusicBtn = GameObject.CreateUi("Music", root.Transform).AddComponent<Button>();
+                Transform mark = view.EffectBtn!.Transform.FindDirectChild(AudioManager.MarkName)!;
+                var between = GameObject.CreateUi("Frame", view.EffectBtn.Transform);
+                mark.SetParent(between.Transform);
             } },
     };
 
     [Theory]
     [MemberData(nameof(BadViews))]
-    public void AViewThatIsNotWiredSaysSoAndStoresNothing(string name, Action<GameObject, AudioManager> wire)
+    public void AViewThatIsNotWiredSaysSoAndItsButtonsChangeNothing(string name, Action<AudioManager> unwire)
     {
         using var game = new GameFixture(loadFirstScene: false);
-        GameObject root = GameObject.CreateUiRoot("View");
-        root.SetActive(false);
-        AudioManager view = root.AddComponent<AudioManager>();
-        wire(root, view);
-        root.SetActive(true);
+        var load = game.Runtime.Scenes.LoadScene("NoticNote");
+        GameObject musicMark = null!, effectMark = null!;
+        // Loaded but not started yet: the view meets its broken wiring at its start step.
+        load.Completed += _ =>
+        {
+            var view = game.Runtime.FindFirst<AudioManager>()!;
+            musicMark = view.MusicBtn!.Transform.FindDirectChild(AudioManager.MarkName)!.GameObject;
+            effectMark = view.EffectBtn!.Transform.FindDirectChild(AudioManager.MarkName)!.GameObject;
+            unwire(view);
+        };
+        game.StepUntil(() => load.IsDone, 0.2, "the arrival screen");
         game.Host.Step();
+        (bool, bool) marks = (musicMark.ActiveSelf, effectMark.ActiveSelf);
+
+        game.ClickOn(game.Find(Area + "/Btn_Music"));
+        game.ClickOn(game.Find(Area + "/Btn_Effect"));
 
         Assert.True(game.Log.Contains(LogLevel.Warning, "not wired"), name);
-        Assert.Null(view.MusicOnObj);
-        Assert.False(game.Runtime.Preferences.HasKey("IsMusicOpen"));
+        Assert.Equal(marks, (musicMark.ActiveSelf, effectMark.ActiveSelf));
+        Assert.False(game.Runtime.Preferences.HasKey("IsMusicOpen"), name);
+        Assert.False(game.Runtime.Preferences.HasKey("IsEffectOpen"), name);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("Btn_Music", "MusicPlayer")]
+    [InlineData("Btn_Effect", "ArrivalRoot/Canvas/SettingsArea/Btn_PlayEffect")]
+    public void AFollowerAppliesTheSwitchAgainWhenItsObjectIsActivatedAgain(string button, string sourceObject)
+    {
+        using var game = Arrive();
+        GameObject holder = game.Find(sourceObject);
+        AudioSource source = holder.GetComponent<AudioSource>()!;
+
+        game.ClickOn(game.Find($"{Area}/{button}"));
+        Assert.True(source.Enabled, "a click reaches the source only at its next activation");
+        holder.SetActive(false);
+        holder.SetActive(true);
+        Assert.False(source.Enabled);
+
+        game.ClickOn(game.Find($"{Area}/{button}"));
+        holder.SetActive(false);
+        holder.SetActive(true);
+        Assert.True(source.Enabled);
+    }
+
+    public static TheoryData<string, Func<GameObject, Component>> SourcelessHelpers() => new()
+    {
+        { "the delayed start", go => go.AddComponent<MusicDelay>() },
+        { "the music follower", go => go.AddComponent<MusicManager>() },
+        { "the effect follower", go => go.AddComponent<EffectManager>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(SourcelessHelpers))]
+    public void AnAudioHelperOnAnObjectWithoutASourceDoesNothing(string name, Func<GameObject, Component> add)
+    {
+        using var game = Arrive(music: 1, effect: 1);
+        Component helper = add(new GameObject("Silent"));
+        float peak = game.PeakWhile(MusicDelay.DelaySeconds + 1);
+
+        Assert.Equal(0f, peak);
+        Assert.False(helper.IsDestroyed, name);
+        game.AssertNoErrors();
     }
 }

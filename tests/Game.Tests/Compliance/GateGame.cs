@@ -31,7 +31,7 @@ internal static class GateGame
         if (player.Number is not null) prefs.SetString("Tembrix_real_IDnumber", player.Number);
         if (player.Age is { } age) prefs.SetInt("Tembrix_real_age", age);
         if (player.Agreed) prefs.SetInt(SDKManager.ConsentKey, 1);
-        game.Runtime.Clock = new SettableWallClock(localNow ?? new DateTime(2026, 12, 26, 20, 30, 0), TimeSpan.FromHours(8), frozen: !clockRuns);
+        game.Runtime.Services.Replace<IWallClock>(new SettableWallClock(localNow ?? new DateTime(2026, 12, 26, 20, 30, 0), TimeSpan.FromHours(8), frozen: !clockRuns));
         beforeLoad?.Invoke(game);
         game.LoadFirstScene();
         return game;

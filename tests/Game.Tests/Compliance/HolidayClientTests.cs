@@ -2,6 +2,7 @@ using Tembrix.Tests.Shared.Roads;
 using System.Security.Cryptography;
 using System.Text;
 using System.Web;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Tembrix.Game.Compliance;
 using Tembrix.HolidayService;
@@ -16,6 +17,16 @@ public class HolidayClientTests
     // Built at run time so no secret-looking text stands in the repository.
     private static readonly string Secret = string.Concat(Enumerable.Repeat("k7Q", 10));
     private static readonly DateTime Tuesday = new(2026, 12, 29, 20, 10, 0);
+    // The game's Tuesday evening at UTC+8, the stand-in's clock, so the game's timestamps are fresh.
+    private static readonly SetClock TuesdayClock = new(new DateTimeOffset(Tuesday, TimeSpan.FromHours(8)), frozen: true);
+
+    private static WebApplication StandIn(HolidayCalendar calendar, string secret) =>
+        HolidayServer.Build(new HolidayServiceOptions(calendar, secret)
+        {
+            Zone = HolidayServer.FixedZone(TimeSpan.FromHours(8)),
+            Clock = TuesdayClock,
+            LogLevel = Microsoft.Extensions.Logging.LogLevel.None,
+        });
 
     private sealed class Run : IDisposable
     {
@@ -29,7 +40,7 @@ public class HolidayClientTests
             }, beforeLoad: g =>
             {
                 Web = new RecordingWebRequests(g.Runtime.Services.Get<IWebRequests>());
-                g.Runtime.Services.Register<IWebRequests>(Web);
+                g.Runtime.Services.Replace<IWebRequests>(Web);
             });
             // Set before any answer can arrive, so an ignored answer and a failure look different.
             if (preset) Game.Gate().isHoliday = true;
@@ -211,7 +222,7 @@ public class HolidayClientTests
         {
             ["Holiday:BaseAddress"] = address,
             ["Holiday:SigningSecret"] = secret == "s" ? Secret : secret,
-        }, beforeLoad: g => g.Runtime.Services.Register<IWebRequests>(new RecordingWebRequests(g.Runtime.Services.Get<IWebRequests>())));
+        }, beforeLoad: g => g.Runtime.Services.Replace<IWebRequests>(new RecordingWebRequests(g.Runtime.Services.Get<IWebRequests>())));
         game.StepSeconds(0.5);
 
         Assert.Empty(((RecordingWebRequests)game.Runtime.Services.Get<IWebRequests>()).Requests);
@@ -239,15 +250,15 @@ public class HolidayClientTests
     [Fact]
     public async Task TheStandInServiceAcceptsTheGamesSignatureAndRefusesAnotherSecret()
     {
-        var calendar = new HolidayCalendar([new DateOnly(2026, 12, 29)], []);
-        await using var right = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
+        var calendar = new HolidayCalendar([2026], [new DateOnly(2026, 12, 29)], []);
+        await using var right = LoopbackServer.Started(StandIn(calendar, Secret));
         using (var run = new Run(right.BaseAddress))
         {
             Assert.True(run.AnswerArrived());
             Assert.Contains(run.Game.Log.Lines, l => l.Message.Contains("\"date\":\"2026-12-29\",\"status\":\"2\""));
         }
 
-        await using var other = LoopbackServer.Started(HolidayServer.Build(calendar, new string('Z', 30), 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
+        await using var other = LoopbackServer.Started(StandIn(calendar, new string('Z', 30)));
         using (var run = new Run(other.BaseAddress, preset: true))
         {
             Assert.False(run.AnswerArrived());
@@ -256,10 +267,26 @@ public class HolidayClientTests
     }
 
     [Fact]
+    public async Task ADayOutsideTheStandInsCalendarIsNoHolidayKnownWithOneWarning()
+    {
+        // The stand-in knows 2025 only; the game asks about a Tuesday in 2026.
+        await using var server = LoopbackServer.Started(StandIn(new HolidayCalendar([2025], [], []), Secret));
+        using var run = new Run(server.BaseAddress, preset: true);
+
+        // Read, not ignored: the preset flag is cleared.
+        Assert.False(run.AnswerArrived());
+        Assert.Contains(run.Game.Log.Lines, l => l.Message.Contains($"\"status\":\"{CheakTime.UnknownDayStatus}\""));
+        var warning = Assert.Single(run.Game.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("2026-12-29", warning.Message);
+        Assert.Contains("no holiday known", warning.Message);
+        run.Game.AssertNoErrors();
+    }
+
+    [Fact]
     public async Task TheSecretAndTheSignedTextReachNoLogLineAndNoFile()
     {
-        var calendar = new HolidayCalendar([], []);
-        await using var server = LoopbackServer.Started(HolidayServer.Build(calendar, Secret, 0, HolidayServer.FixedZone(TimeSpan.FromHours(8)), quiet: true));
+        var calendar = new HolidayCalendar([2026], [], []);
+        await using var server = LoopbackServer.Started(StandIn(calendar, Secret));
         string dir = Path.Combine(Path.GetTempPath(), "tembrix-secret-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
@@ -268,7 +295,7 @@ public class HolidayClientTests
             {
                 using var file = new FileLogSink(Path.Combine(dir, "game.log"));
                 run.Game.Runtime.Log.AddSink(file);
-                run.Game.Runtime.Preferences = new FilePreferences(Path.Combine(dir, "prefs.json"), run.Game.Runtime.Log);
+                run.Game.Runtime.Services.Replace<IPreferences>(new FilePreferences(Path.Combine(dir, "prefs.json"), run.Game.Runtime.Log));
                 run.Game.Gate().CheckIsHoliday();
                 Assert.Equal(2, run.Web.Requests.Count);
                 foreach (WebGetRequest r in run.Web.Requests) await r.Transferred.WaitAsync(TimeSpan.FromSeconds(10));

@@ -89,6 +89,29 @@ public class PlayTimeRuleTests
         Assert.True(gate.IsCalling(nameof(CheakTime.CheckIsTimeToQuitGame)));
     }
 
+    [Fact]
+    public void BothPassesOfTheChecksStartAQuitTimerOfTheirOwn()
+    {
+        // Saturday 20:58:05: the first pass now, the second (the sign-in click) 20 s later.
+        using var game = Start(Minor, new DateTime(2026, 12, 26, 20, 58, 5), clockRuns: true);
+        CheakTime gate = game.Gate();
+        game.Host.FixedDelta = 0.5f;
+        gate.CheakCanStartGame();
+        game.StepSeconds(20);
+        gate.CheakStartGame();
+        game.Dialog.GameObject.SetActive(false);
+
+        // From 21:00 each timer opens the window-over dialog on its own minute: 120 s and 140 s after the first pass.
+        game.StepSeconds(105);
+        Assert.True(game.DialogShows(CheakTime.WindowOverText), "the first pass's timer at 21:00:05");
+        game.Dialog.GameObject.SetActive(false);
+        game.StepSeconds(10);
+        Assert.False(game.Dialog.GameObject.ActiveSelf);
+        game.StepSeconds(10);
+        Assert.True(game.DialogShows(CheakTime.WindowOverText), "the second pass's timer at 21:00:25");
+        Assert.False(game.Runtime.QuitRequested);
+    }
+
     [Theory]
     [InlineData(null, null, null, "AccountFirstPagePanel")]
     [InlineData("tap-9", null, null, "AccountCertificationPanel")]

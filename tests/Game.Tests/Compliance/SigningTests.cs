@@ -65,7 +65,7 @@ public class SigningTests
     {
         using var game = Start(NewPlayer);
         // 2026-12-29 20:10 at UTC+8 is 12:10 UTC.
-        game.Runtime.Clock = new SettableWallClock(new DateTime(2026, 12, 29, 20, 10, 0).AddTicks(extraTicks), TimeSpan.FromHours(8), frozen: true);
+        game.Runtime.Services.Replace<IWallClock>(new SettableWallClock(new DateTime(2026, 12, 29, 20, 10, 0).AddTicks(extraTicks), TimeSpan.FromHours(8), frozen: true));
 
         Assert.Equal(expected, CheakTime.GetTimeStamp());
     }

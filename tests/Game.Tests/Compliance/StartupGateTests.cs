@@ -56,15 +56,24 @@ public class StartupGateTests
     public void ADeviceThatNeedsTheArServiceInstallsItWithTheDialogOpen(string install, bool goesOn)
     {
         using var game = Start(NewPlayer, settings: Ar("needs-install", install));
-        game.StepSeconds(1);
-
-        Assert.Equal(1, game.Count("当前设备需要安装ARCore以支持AR功能"));
-        Assert.Equal(1, game.Ar().InstallsStarted);
+        game.StepUntil(() => game.Ar().InstallsStarted == 1, 1, "the install to start");
         Assert.True(game.DialogShows(CheakTime.NeedsInstallText));
+
+        game.StepSeconds(1);
+        Assert.Equal(1, game.Count("当前设备需要安装ARCore以支持AR功能"));
         Assert.Equal(goesOn ? 0 : 1, game.Count("下载失败"));
         Assert.Equal(goesOn ? 1 : 0, game.Count("检测是否能进入游戏"));
-        // Going on means the entry checks ran: the first of them opens the login page.
+        // A failed install keeps the dialog and its guide; a good one gives way to the login
+        // page that the entry checks open, whose buttons then take the clicks.
+        Assert.Equal(!goesOn, game.DialogShows(CheakTime.NeedsInstallText));
+        Assert.Equal(!goesOn, game.FindUnder(game.Dialog.GameObject, "GameShare").ActiveSelf);
         Assert.Equal(goesOn, game.Page().ActiveSelf);
+        if (goesOn)
+        {
+            game.SwitchConsentToggle(false);
+            game.ClickOn(game.FindUnder(game.Page(), "Btn_TapTapLogin"));
+            Assert.True(game.FindUnder(game.Page(), "Warn").ActiveSelf);
+        }
     }
 
     [Fact]

@@ -19,8 +19,7 @@ public class PageExportTests
     // A solid background, a sliced button with a two-colour label, and a half-clear cover drawn over the label.
     private static Page Build()
     {
-        var runtime = new Runtime();
-        new HeadlessServices(1080, 2340).Register(runtime);
+        Runtime runtime = RuntimeComposition.Compose(new HeadlessServices(1080, 2340));
         var host = new HeadlessHost(runtime);
         UiSystem.Install(runtime);
         GameObject root = GameObject.CreateUiRoot("Canvas");

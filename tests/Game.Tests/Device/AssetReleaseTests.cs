@@ -1,4 +1,6 @@
+using Tembrix.Game.Device;
 using Tembrix.Platform.Assets;
+using Tembrix.Platform.Core;
 using Tembrix.Platform.Services;
 using static Tembrix.Game.Tests.Audio.ArrivalAudio;
 
@@ -28,5 +30,24 @@ public class AssetReleaseTests
         Assert.False(loose!.Released);
         Assert.False(music.Released);
         Assert.True(game.Log.Contains(LogLevel.Info, "released 2 unused textures and 0 unused sounds"));
+    }
+
+    [Fact]
+    public void TheScenesReleaseRunsAtTheStartOfTheFrameAfterItsOwnStart()
+    {
+        using var game = new GameFixture(loadFirstScene: false);
+        AssetStore assets = game.Runtime.Services.Get<AssetStore>();
+        var loose = assets.LoadTexture("images/icon_key.png");
+        ReSourcDelete helper = new GameObject("DeviceHelpers").AddComponent<ReSourcDelete>();
+
+        // The helper starts in this frame; the release must not hold that frame up.
+        game.Host.Step();
+        Assert.True(helper.Started);
+        Assert.False(loose.Released, "released within the frame that asked for it");
+        Assert.False(game.Log.Contains(LogLevel.Info, "released "));
+
+        game.Host.Step();
+        Assert.True(loose.Released);
+        Assert.Equal(1, game.CountLines(LogLevel.Info, "released 1 unused textures and 0 unused sounds"));
     }
 }

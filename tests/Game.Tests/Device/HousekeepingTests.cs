@@ -15,7 +15,9 @@ public class HousekeepingTests
     public void TheArrivalScreenKeepsTheScreenAwakeAndFullAtTheDisplaysResolution()
     {
         using var game = Arrive();
+        // As another screen may leave the display: the next load must set all three again.
         game.Display.SetResolution(540, 1170, false);
+        game.Display.KeepAwake = false;
         game.LoadScene("NoticNote");
         game.Host.Step();
         Assert.True(game.Display.KeepAwake);
@@ -32,7 +34,7 @@ public class HousekeepingTests
     {
         using var game = new GameFixture(loadFirstScene: false);
         var display = new HeadlessDisplay(displayW, displayH);
-        game.Runtime.Services.Register<IDisplay>(display);
+        game.Runtime.Services.Replace<IDisplay>(display);
         game.LoadScene("NoticNote");
         game.Host.Step();
         display.SetResolution(300, 300, false);

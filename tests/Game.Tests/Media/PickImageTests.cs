@@ -77,6 +77,26 @@ public class PickImageTests
     }
 
     [Fact]
+    public void WithoutAMainCameraThePickedImageStandsAtTheOriginAndStillGoesAfterFiveSeconds()
+    {
+        using var media = new ArrivalMedia();
+        if (media.Game.Runtime.World.MainCamera is { } camera) camera.GameObject.SetActive(false);
+        string path = media.File("picked.png");
+        File.WriteAllBytes(path, TestImages.Png(400, 100));
+        media.Picker.Reply = path;
+        media.Call("PickImage", 512);
+        media.Game.Host.Step();
+
+        Assert.Equal("picked image: there is no main camera; the image is shown at the world's origin", media.Lines[^1]);
+        QuadRenderer quad = Assert.Single(media.Quads());
+        Assert.Equal(Vector3.Zero, quad.Transform.Position);
+        Assert.Equal(new Vector3(1f, 0.25f, 1f), quad.Transform.LocalScale);
+        media.Game.AssertNoErrors();
+        media.Game.StepSeconds(5.1);
+        Assert.Empty(media.Quads());
+    }
+
+    [Fact]
     public void AnUnsupportedShaderFallsBackToTheDiffuseOne()
     {
         using var media = new ArrivalMedia();

@@ -86,7 +86,7 @@ public class PickerTests
     {
         using var media = new ArrivalMedia();
         var gallery = media.Game.Runtime.Services.Get<IGallery>();
-        media.Game.Runtime.Services.Register<IGallery>(new SingleKindGallery(gallery));
+        media.Game.Runtime.Services.Replace<IGallery>(new SingleKindGallery(gallery));
         media.Game.ClickOn(media.Button("Btn_PickImageOrVideo"));
         media.Game.StepSeconds(0.2);
 

@@ -15,7 +15,7 @@ public class DialogSceneBindingTests
         using var content = new PatchedContent();
         content.InsertAfter("SignAndRealName", ["- name: \"AccountSystemInfoPanel\"", "- name: \"Btn_Sure\"", "- type: \"Button\""], "fields:",
             "events:",
-            "  OnClick: [{ target: \"GameRoot/Canvas/PanelManager/AccountSystemInfoPanel\", component: AccountSystemInfoPanel, call: ShareGameClose }]");
+            "  OnClick: [{ target: \"GameRoot/Canvas/PanelManager/DialogLayer/AccountSystemInfoPanel\", component: AccountSystemInfoPanel, call: ShareGameClose }]");
         using var game = new GameFixture(contentRoot: content.Root);
         AccountSystemInfoPanel dialog = game.Dialog;
         var sure = game.FindUnder(dialog.GameObject, "Btn_Sure");

@@ -15,7 +15,7 @@ public class PanelBaseTests
     [InlineData("AccountFirstPagePanel", 1f)]
     [InlineData("AccountCertificationPanel", 1.2f)]
     [InlineData("AccountManagerPanel", 1.2f)]
-    [InlineData("AccountSystemInfoPanel", 1.2f)]
+    [InlineData("DialogLayer/AccountSystemInfoPanel", 1.2f)]
     public void OpeningGrowsFromATenthOverSixTenthsAndClosingShrinksThenHides(string panelName, float end)
     {
         using var game = new GameFixture();

@@ -140,8 +140,10 @@ public class SystemInfoPanelTests
     {
         using var game = new GameFixture();
         AccountSystemInfoPanel dialog = game.Dialog;
-        Canvas canvas = game.Runtime.FindFirst<Canvas>()!;
-        canvas.ReferenceResolution = new Vector2(800f, 2340f);
+        // The nearest canvas above the dialog: its own layer's.
+        Transform t = dialog.Transform;
+        while (t.GameObject.GetComponent<Canvas>() is null) t = t.Parent!;
+        t.GameObject.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(800f, 2340f);
         game.FindUnder(dialog.GameObject, "Text_InfoContainer").RectTransform!.SizeDelta = new Vector2(600f, 220f);
         dialog.windowRectSizeOffset = new Vector2(100f, 0f);
 

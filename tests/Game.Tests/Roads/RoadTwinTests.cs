@@ -22,9 +22,33 @@ public sealed class RoadTwinTests : IDisposable
     }
 
     [Fact]
-    public void An_adult_starts_for_the_first_time_and_returns_the_next_day()
+    public void An_adult_plays_the_first_start_and_the_return_by_keys_alone()
     {
         using (var game = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        {
+            FirstStartByKeys(game, AdultNumber);
+            AssertReturningPage(game);
+            SignInByKeysToArrival(game);
+            game.AssertNoErrors();
+        }
+        using (var again = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        {
+            again.Until(() => again.PanelStands("AccountFirstPagePanel"), 3, "the login page", settle: 1);
+            AssertReturningPage(again);
+            SignInByKeysToArrival(again);
+            Assert.Equal(CheakTime.ArrivalSceneName, again.Runtime.Scenes.ActiveSceneName);
+        }
+        FilePreferences prefs = StoredPreferences(_dataDir);
+        Assert.Equal(Platform.Native.LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
+        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
+        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
+        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+    }
+
+    [Fact]
+    public void An_adult_starts_for_the_first_time_and_returns_the_next_day()
+    {
+        using (var game = new RoadGame(Settings(Saturday2030, _service.At(Saturday2030)), _dataDir))
         {
             FirstStartToReturningPage(game, AdultNumber);
             AssertReturningPage(game);
@@ -39,7 +63,7 @@ public sealed class RoadTwinTests : IDisposable
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
 
         // The second run on the same folder goes straight to the returning player's page.
-        using (var again = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        using (var again = new RoadGame(Settings(Saturday2030, _service.At(Saturday2030)), _dataDir))
         {
             again.Until(() => again.PanelStands("AccountFirstPagePanel"), 3, "the login page", settle: 1);
             Assert.False(again.IsShown("Btn_Agree"));
@@ -53,7 +77,7 @@ public sealed class RoadTwinTests : IDisposable
     [Fact]
     public void A_minor_is_admitted_on_saturday_with_the_notice_and_sent_off_at_nine()
     {
-        using var game = new RoadGame(Settings(Saturday2059, _service.GameSettings), _dataDir);
+        using var game = new RoadGame(Settings(Saturday2059, _service.At(Saturday2059)), _dataDir);
         FirstStartToReturningPage(game, MinorNumber);
         Assert.StartsWith("距离游戏时段结束还有 00:00:", MinorsNotice(game));
         game.Click("NoticeNoteRoot", "Btn_Close");
@@ -77,16 +101,18 @@ public sealed class RoadTwinTests : IDisposable
     public void A_minor_is_refused_on_a_tuesday_and_admitted_on_a_holiday_tuesday()
     {
         WriteReturningPlayer(_dataDir, MinorNumber, 16);
-        using (var game = new RoadGame(Settings(Tuesday2030, _service.GameSettings), _dataDir))
+        using (var game = new RoadGame(Settings(Tuesday2030, _service.At(Tuesday2030)), _dataDir))
         {
             ReturningStart(game);
+            // Answered as an ordinary workday, not refused for a stale timestamp.
+            Assert.True(game.Log.Contains("\"status\":\"0\""), "the stand-in did not answer with a workday");
             SignIn(game);
             WaitForDialog(game, CheakTime.RefusalText, 3);
             Assert.Equal(CheakTime.FirstSceneName, game.Runtime.Scenes.ActiveSceneName);
             PressDialog(game, "Btn_Sure");
             Assert.True(game.Runtime.QuitRequested, "the refusal's button does not end the game");
         }
-        using (var game = new RoadGame(Settings(HolidayTuesday2030, _service.GameSettings), _dataDir))
+        using (var game = new RoadGame(Settings(HolidayTuesday2030, _service.At(HolidayTuesday2030)), _dataDir))
         {
             ReturningStart(game);
             Assert.True(game.Log.Contains("\"status\":\"2\""), "the stand-in did not answer with a holiday");
@@ -100,7 +126,7 @@ public sealed class RoadTwinTests : IDisposable
     [Fact]
     public void A_device_without_ar_offers_the_guide_and_quits()
     {
-        using var game = new RoadGame(Settings(Saturday2030, [.. _service.GameSettings, ("Device:Ar", "unsupported")]), _dataDir);
+        using var game = new RoadGame(Settings(Saturday2030, [.. _service.At(Saturday2030), ("Device:Ar", "unsupported")]), _dataDir);
         FirstStartWithoutAr(game);
         PressDialog(game, "Btn_Ok");
         Assert.Equal([Website + CheakTime.ArHelpPath], game.Services.Urls.Opened);
@@ -109,7 +135,7 @@ public sealed class RoadTwinTests : IDisposable
         Assert.True(game.Runtime.QuitRequested);
         Assert.False(game.IsShown("AccountFirstPagePanel"));
         game.ShutDown();
-        Assert.Equal(1, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey));
+        Assert.Equal(0, StoredPreferences(_dataDir).GetInt(SDKManager.ConsentKey, 0));
     }
 
     [Fact]
@@ -119,7 +145,7 @@ public sealed class RoadTwinTests : IDisposable
         string pictures = Path.Combine(_dataDir, "Pictures");
         string image = Path.Combine(AppContext.BaseDirectory, "assets", "images", "icon.png");
         string video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
-        using (var game = new RoadGame(Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", image)]), _dataDir))
+        using (var game = new RoadGame(Settings(Saturday2030, [.. _service.At(Saturday2030), ("Gallery:Root", pictures), ("Gallery:PickerReply", image)]), _dataDir))
         {
             ReturningStart(game);
             SignInToArrival(game);
@@ -137,7 +163,7 @@ public sealed class RoadTwinTests : IDisposable
         Assert.True(File.Exists(Path.Combine(pictures, "GalleryTest", "Image (1).png")));
 
         // The arrival screen loaded again (the next run): the switch remembers, and goes back on.
-        using (var game = new RoadGame(Settings(Saturday2030, [.. _service.GameSettings, ("Gallery:Root", pictures), ("Gallery:PickerReply", video)]), _dataDir))
+        using (var game = new RoadGame(Settings(Saturday2030, [.. _service.At(Saturday2030), ("Gallery:Root", pictures), ("Gallery:PickerReply", video)]), _dataDir))
         {
             ReturningStart(game);
             SignInToArrival(game);

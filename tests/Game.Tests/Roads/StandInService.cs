@@ -1,4 +1,6 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using Tembrix.HolidayService;
 
 namespace Tembrix.Game.Tests.Roads;
@@ -10,20 +12,30 @@ internal sealed class StandInService : IDisposable
     public static readonly string Secret = string.Concat(Enumerable.Repeat("Road5", 6));
 
     private readonly WebApplication _app;
+    // Set by At to the road's clock, as a service that only answers fresh timestamps needs.
+    private readonly SetClock _clock = new(DateTimeOffset.UnixEpoch, frozen: true);
 
     public StandInService()
     {
-        var calendar = HolidayCalendar.Load(Path.Combine(AppContext.BaseDirectory, "calendar.json"));
+        var calendar = HolidayCalendar.Load(Path.Combine(AppContext.BaseDirectory, "calendar"));
         // The machine's zone, as the game's clock from Clock:Now has.
-        _app = HolidayServer.Build(calendar, Secret, 0, quiet: true);
+        _app = HolidayServer.Build(new HolidayServiceOptions(calendar, Secret) { Clock = _clock, LogLevel = LogLevel.None });
         _app.StartAsync().GetAwaiter().GetResult();
         BaseAddress = _app.Urls.First();
     }
 
     public string BaseAddress { get; }
 
-    /// <summary>The game's settings that point it at this service (the secret too; the window roads pass that through the environment).</summary>
-    public (string Key, string? Value)[] GameSettings => [("Holiday:BaseAddress", BaseAddress), ("Holiday:SigningSecret", Secret)];
+    /// <summary>
+    /// Sets the service's clock to the road's local time (its Clock:Now) and gives the game's
+    /// settings that point it at this service (the secret too; the window roads pass that through the environment).
+    /// </summary>
+    public (string Key, string? Value)[] At(string now)
+    {
+        DateTime local = DateTime.Parse(now, CultureInfo.InvariantCulture);
+        _clock.Set(new DateTimeOffset(local, TimeZoneInfo.Local.GetUtcOffset(local)));
+        return [("Holiday:BaseAddress", BaseAddress), ("Holiday:SigningSecret", Secret)];
+    }
 
     public void Dispose()
     {

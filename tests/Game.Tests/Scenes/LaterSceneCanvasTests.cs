@@ -34,8 +34,10 @@ public class LaterSceneCanvasTests
         EnterArrivalScreen(game);
         UiSystem ui = game.Runtime.Services.Get<UiSystem>();
 
-        // The arrival screen's fading transition overlay sits between the two while it lasts.
-        Assert.Equal(["ArrivalRoot/Canvas", "TransitionOverlay", "GameRoot/Canvas"], ui.Canvases.Select(PathOf));
+        // The arrival screen's fading transition overlay sits between the two while it lasts; the
+        // dialog's own layer tops them all.
+        Assert.Equal(["ArrivalRoot/Canvas", "TransitionOverlay", "GameRoot/Canvas", "GameRoot/Canvas/PanelManager/DialogLayer"],
+            ui.Canvases.Select(PathOf));
 
         // A control of the arrival screen where the dialog will open.
         GameObject area = game.Find("ArrivalRoot/Canvas/SettingsArea");

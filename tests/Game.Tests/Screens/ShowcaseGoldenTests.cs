@@ -46,7 +46,6 @@ public class ShowcaseGoldenTests
         var sink = new MemoryLogSink();
         var log = new GameLog();
         log.AddSink(sink);
-        var runtime = new Runtime(log) { Random = new Random(1) };
         string shot = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}.png");
         string dataDir = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}");
         var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, Frames, shot) with
@@ -61,7 +60,8 @@ public class ShowcaseGoldenTests
             // Never the player's own data folder; the rating file is written there.
             ["Host:DataDir"] = dataDir,
         });
-        GameBootstrap.Configure(runtime, settings, new SdlServices(host), AppContext.BaseDirectory);
+        Runtime runtime = GameComposition.Compose(settings, new SdlServices(host), AppContext.BaseDirectory, log);
+        runtime.Random = new Random(1);
         GameBootstrap.LoadFirstScene(runtime);
         try
         {

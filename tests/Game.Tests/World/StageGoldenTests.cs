@@ -32,12 +32,11 @@ public class StageGoldenTests
 
     private static Texture Render(float ambient)
     {
-        var runtime = new Runtime();
         string shot = Path.Combine(Path.GetTempPath(), $"stage-{Guid.NewGuid():N}.png");
         // 0.75 s of drift at a fixed step, so the points stand where they always stand.
         var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, 45, shot));
-        new HeadlessServices(Width, Height).Register(runtime);
-        runtime.Services.Register<IDisplay>(host.Display);
+        Runtime runtime = RuntimeComposition.Compose(new HeadlessServices(Width, Height));
+        runtime.Services.Replace<IDisplay>(host.Display);
         AmbentInt.ambientIntensity = ambient;
         Build();
         try

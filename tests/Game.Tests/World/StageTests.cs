@@ -46,6 +46,30 @@ public class StageTests
         game.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("never assigned")]
+    [InlineData("the renderer removed")]
+    [InlineData("the renderer's object removed")]
+    public void ALineWhoseRendererIsGoneStopsFollowingWithoutErrors(string what)
+    {
+        using var game = new GameFixture(loadFirstScene: false);
+        GameObject point = new("A");
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        var follower = new GameObject("Follower").AddComponent<LinePoint>();
+        follower.points = [point];
+        if (what != "never assigned") follower.lineRenderer = line;
+        game.Host.Step();
+
+        if (what == "the renderer removed") game.Runtime.Destroy(line);
+        if (what == "the renderer's object removed") game.Runtime.Destroy(line.GameObject);
+        game.Host.Step();
+        point.Transform.Position = new Vector3(0, 1, 2);
+        game.Host.Step(3);
+
+        Assert.True(follower && !follower.IsDestroyed, what);
+        game.AssertNoErrors();
+    }
+
     [Fact]
     public void UnassignedTheAmbientLightIsHeldAtZeroEveryFrame()
     {

@@ -39,10 +39,8 @@ public static class ProbeProgram
         using var console = new ConsoleLogSink();
         log.AddSink(console);
         using FileLogSink? file = FileLogSink.TryOpen(FileLogSink.DefaultPath(dataDir), log);
-        var runtime = new Runtime(log)
-        {
-            Preferences = new FilePreferences(FilePreferences.DefaultPath(dataDir), log) { SaveDelaySeconds = 600 },
-        };
+        var runtime = new Runtime(log);
+        runtime.Services.Register<IPreferences>(new FilePreferences(FilePreferences.DefaultPath(dataDir), log) { SaveDelaySeconds = 600 });
         var setter = new GameObject("Setter").AddComponent<SetsValueOnStart>();
         setter.Stuck = stuck;
         setter.SlowToQuit = slowToQuit;

@@ -74,7 +74,7 @@ public sealed class ThrowingCallbackTests : IDisposable
     {
         using var folder = new Services.TempFolder();
         var prefs = new FilePreferences(folder.File("prefs.json"), _f.Log) { SaveDelaySeconds = 0.1 };
-        _f.Runtime.Preferences = prefs;
+        _f.Runtime.Services.Register<IPreferences>(prefs);
         var owner = new GameObject("Owner").AddComponent<LateCounter>();
 
         prefs.SetInt("IsMusicOpen", 1);

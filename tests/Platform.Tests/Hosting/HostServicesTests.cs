@@ -7,9 +7,8 @@ public class HostServicesTests
 {
     private static (Runtime Runtime, HeadlessHost Host, HeadlessServices Services) Headless(params (string Key, string? Value)[] settings)
     {
-        var runtime = new Runtime();
         var services = new HeadlessServices(540, 1170);
-        services.Register(runtime, GameSettings.FromValues(settings.ToDictionary(s => s.Key, s => s.Value)));
+        Runtime runtime = RuntimeComposition.Compose(services, GameSettings.FromValues(settings.ToDictionary(s => s.Key, s => s.Value)));
         return (runtime, new HeadlessHost(runtime, 0.5f), services);
     }
 
@@ -32,11 +31,11 @@ public class HostServicesTests
         var runtime = new Runtime();
         var prefs = new MemoryPreferences();
 
-        runtime.Preferences = prefs;
+        runtime.Services.Register<IPreferences>(prefs);
         var clock = new SettableWallClock(new DateTime(2026, 5, 1), TimeSpan.Zero);
         runtime.Services.Register<IWallClock>(clock);
 
-        Assert.Same(prefs, runtime.Services.Get<IPreferences>());
+        Assert.Same(prefs, runtime.Preferences);
         Assert.Same(clock, runtime.Clock);
     }
 

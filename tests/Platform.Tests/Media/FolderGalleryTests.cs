@@ -89,6 +89,44 @@ public sealed class FolderGalleryTests : IDisposable
     }
 
     [Fact]
+    public void SavesClaimingNamesAtTheSameTimeEachKeepTheirOwnFile()
+    {
+        // Many at once on real threads: a check before a rename lets two of them pass for one name.
+        const int Saves = 48;
+        Directory.CreateDirectory(Album);
+        string[] staged = Enumerable.Range(0, Saves).Select(i =>
+        {
+            string file = Path.Combine(Album, $".staged-{i}.tmp");
+            File.WriteAllText(file, $"shot {i}");
+            return file;
+        }).ToArray();
+        using var start = new Barrier(Saves);
+
+        var claimed = new string[Saves];
+        var failures = new Exception?[Saves];
+        Thread[] threads = Enumerable.Range(0, Saves).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            try
+            {
+                claimed[i] = AlbumNames.Claim(staged[i], Album, "Image.png", 1000);
+            }
+            catch (Exception e)
+            {
+                failures[i] = e;
+            }
+        })).ToArray();
+        foreach (Thread t in threads) t.Start();
+        foreach (Thread t in threads) Assert.True(t.Join(TimeSpan.FromSeconds(30)));
+        Assert.All(failures, Assert.Null);
+
+        Assert.Equal(Saves, claimed.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(Enumerable.Range(0, Saves).Select(i => $"shot {i}").Order(StringComparer.Ordinal),
+            Directory.GetFiles(Album, "Image*.png").Select(File.ReadAllText).Order(StringComparer.Ordinal));
+        Assert.Empty(Directory.GetFiles(Album, "*.tmp"));
+    }
+
+    [Fact]
     public void NoTemporaryFileIsLeftBehindAndAnExistingFileIsUntouched()
     {
         Directory.CreateDirectory(Album);

@@ -52,6 +52,38 @@ public class SignInFormTests
         Assert.Equal([""], _answers);
     }
 
+    // Steps: t:<text> typed, p pasted, a Ctrl+A, b Backspace, z Ctrl+Z, Z Ctrl+Shift+Z, y Ctrl+Y, l Left.
+    [Theory]
+    [InlineData("t:ab t:cd z", "ab")]
+    [InlineData("t:ab t:cd z z Z", "ab")]
+    [InlineData("t:ab t:cd z y", "abcd")]
+    [InlineData("t:ab a t:x", "x")]
+    [InlineData("t:ab a b", "")]
+    [InlineData("t:ab a b z", "ab")]
+    [InlineData("t:ab a l t:x", "abx")]
+    [InlineData("t:ab p z", "ab")]
+    [InlineData("t:ab z t:q Z", "q")] // new typing drops what could be redone
+    public void SelectAllUndoAndRedoEditTheName(string steps, string expected)
+    {
+        SignInForm form = Form(clipboard: "粘贴");
+        foreach (string step in steps.Split(' '))
+        {
+            InputEvent e = step switch
+            {
+                "p" => InputEvent.KeyPress(Key.V, KeyModifiers.Command),
+                "a" => InputEvent.KeyPress(Key.A, KeyModifiers.Command),
+                "b" => InputEvent.KeyPress(Key.Backspace),
+                "z" => InputEvent.KeyPress(Key.Z, KeyModifiers.Command),
+                "Z" => InputEvent.KeyPress(Key.Z, KeyModifiers.Command | KeyModifiers.Shift),
+                "y" => InputEvent.KeyPress(Key.Y, KeyModifiers.Command),
+                "l" => InputEvent.KeyPress(Key.Left),
+                _ => InputEvent.TextCommitted(step[2..]),
+            };
+            form.HandleInput(e);
+        }
+        Assert.Equal(expected, form.AccountName);
+    }
+
     [Fact]
     public void WithoutANameAuthoriseOnlyShowsTheHintUntilSomethingIsTyped()
     {

@@ -13,7 +13,7 @@ namespace Tembrix.Platform.Tests.Native;
 // The desktop sign-in window on the headless host's window doubles.
 public class WindowSignInPromptTests
 {
-    private readonly Runtime _runtime = new();
+    private readonly Runtime _runtime = RuntimeComposition.Compose(new HeadlessServices());
     private readonly HeadlessHost _host;
     private readonly WindowSignInPrompt _prompt;
     private readonly PauseProbe _game;
@@ -21,7 +21,6 @@ public class WindowSignInPromptTests
 
     public WindowSignInPromptTests()
     {
-        new HeadlessServices().Register(_runtime);
         _host = new HeadlessHost(_runtime);
         _prompt = new WindowSignInPrompt(_runtime);
         _game = new GameObject("game").AddComponent<PauseProbe>();

@@ -66,9 +66,8 @@ public unsafe class HostSurfaceSdlTests
     [Fact]
     public void A_second_window_draws_its_content_with_its_own_renderer_text_included()
     {
-        var runtime = new Runtime();
         using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 2 });
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
         var label = new HostText { Text = "账号登录", Size = 48, Color = new Color(1, 1, 1, 1), Alignment = TextAnchor.MiddleCenter };
         var content = new ScriptedSurface { Fill = new RectF(0, 0, 400, 40), Label = label, LabelBox = new RectF(0, 100, 400, 100) };
         var window = (SdlSecondWindow)host.Windows.Open(new SecondWindowOptions { Title = "登录", Width = 400, Height = 300, Background = new Color(0, 0, 1, 1) }, content);
@@ -91,10 +90,9 @@ public unsafe class HostSurfaceSdlTests
     [Fact]
     public void The_overlay_is_drawn_over_the_letterboxed_screen_and_kept_out_of_captures()
     {
-        var runtime = new Runtime();
         // The 1000 x 1170 window shows the screen at half size behind 230-point bars.
         using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 1 });
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
         runtime.Services.Get<IHostOverlay>().Show(new ScriptedSurface { Fill = new RectF(0, 0, 540, 1170) });
         Texture? window = null, capture = null;
         host.Run(new FrameHook(runtime, () =>

@@ -11,9 +11,8 @@ public class SdlServicesTests
     [Fact]
     public void What_the_game_sets_through_the_registry_reaches_the_window()
     {
-        var runtime = new Runtime();
         using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 1 });
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
         ServiceRegistry services = runtime.Services;
         Texture? shot = null;
 

@@ -11,10 +11,10 @@ internal static class SandboxedServices
     /// the player's, where the rating popup writes its file at start, and test processes running
     /// side by side would collide on it.
     /// </summary>
-    public static TempFolder RegisterSandboxed(this SdlServices services, Runtime runtime)
+    public static TempFolder ComposeSandboxed(this SdlServices services, out Runtime runtime)
     {
         var data = new TempFolder();
-        services.Register(runtime, GameSettings.FromValues(new Dictionary<string, string?> { [GameSettings.DataDirKey] = data.Path }));
+        runtime = RuntimeComposition.Compose(services, GameSettings.FromValues(new Dictionary<string, string?> { [GameSettings.DataDirKey] = data.Path }));
         return data;
     }
 }

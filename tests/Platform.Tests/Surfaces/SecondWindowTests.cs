@@ -13,7 +13,6 @@ public class SecondWindowTests
     {
         public Game()
         {
-            new HeadlessServices().Register(F.Runtime);
             Windows = F.Runtime.Services.Get<SecondWindows>();
             GameObject go = F.Rect("Button", 0, 0, 2000, 4000); // covers the whole device screen
             go.AddComponent<Image>();
@@ -22,7 +21,7 @@ public class SecondWindowTests
             F.Host.Step();
         }
 
-        public UiFixture F { get; } = new();
+        public UiFixture F { get; } = new(host: new HeadlessServices());
         public SecondWindows Windows { get; }
         public PauseLog Pauses { get; }
         public int GameClicks { get; private set; }

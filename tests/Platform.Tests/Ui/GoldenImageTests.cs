@@ -25,11 +25,10 @@ public class GoldenImageTests
 
     private static Texture Render()
     {
-        var runtime = new Runtime();
-        UiSystem.Install(runtime);
         string shot = Path.Combine(Path.GetTempPath(), $"toolkit-{Guid.NewGuid():N}.png");
         var host = new SdlHost(SdlHostOptions.Offscreen((int)ToolkitScene.Screen.X, (int)ToolkitScene.Screen.Y, 3, shot));
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
+        UiSystem.Install(runtime);
         InputField field = ToolkitScene.Build();
         field.ActivateInputField();
         try

@@ -13,9 +13,11 @@ namespace Tembrix.Platform.Tests.Ui;
 /// </summary>
 internal sealed class UiFixture
 {
-    public UiFixture(GameLog? log = null)
+    /// <param name="log">The runtime's log.</param>
+    /// <param name="host">Host services to compose the runtime with; none by default.</param>
+    public UiFixture(GameLog? log = null, HostServices? host = null)
     {
-        Runtime = new Runtime(log);
+        Runtime = host is null ? new Runtime(log) : RuntimeComposition.Compose(host, log: log);
         Host = new HeadlessHost(Runtime);
         Ui = UiSystem.Install(Runtime);
         Root = GameObject.CreateUiRoot("Canvas");

@@ -18,10 +18,9 @@ public class ScreenCaptureTests
     {
         // The toolkit screen (text, nine-slice, clips) over the world stage (floor, card, line).
         Texture? gpu = null, cpu = null;
-        var runtime = new Runtime();
-        UiSystem.Install(runtime);
         using var host = new SdlHost(SdlHostOptions.Offscreen(540, 1170, 3, null));
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
+        UiSystem.Install(runtime);
         WorldGoldenTests.BuildStage();
         ToolkitScene.Build();
         // Let the world show through around the panel.
@@ -48,9 +47,8 @@ public class ScreenCaptureTests
     [Fact]
     public void HeadlessHostCapturesTheFrameAtItsRenderingResolutionIntoAnRgbTexture()
     {
-        var runtime = new Runtime();
         var services = new HeadlessServices(1080, 2340);
-        services.Register(runtime);
+        Runtime runtime = RuntimeComposition.Compose(services);
         var host = new HeadlessHost(runtime);
         UiSystem.Install(runtime);
         GameObject canvas = GameObject.CreateUiRoot("Canvas");

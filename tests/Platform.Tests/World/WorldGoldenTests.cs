@@ -76,10 +76,9 @@ public class WorldGoldenTests
 
     internal static Texture Render(Action<Runtime> build, int frames = 3)
     {
-        var runtime = new Runtime();
         string shot = Path.Combine(Path.GetTempPath(), $"world-{Guid.NewGuid():N}.png");
         var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, frames, shot));
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
         build(runtime);
         try
         {

@@ -17,6 +17,15 @@ internal interface IRoadWindow
     /// <summary>An account name typed into the sign-in window, then its Authorise button.</summary>
     void SignIn(string accountName);
 
+    /// <summary>
+    /// A key pressed in the game window (an X key name: "Tab", "shift+Tab", "Return", "space");
+    /// with <paramref name="waitFor"/>, then waits for the line the game writes on it.
+    /// </summary>
+    void Key(string keys, string? waitFor);
+
+    /// <summary>An account name typed into the sign-in window, then Enter: no pointer at all.</summary>
+    void SignInByKeys(string accountName);
+
     /// <summary>Lets the real game run on for about this long (animations, delays).</summary>
     void Wait(double seconds);
 

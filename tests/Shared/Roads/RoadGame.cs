@@ -36,14 +36,14 @@ internal sealed class RoadGame : IDisposable
         var log = new GameLog();
         log.AddSink(Log);
         DataDir = dataDir;
-        Runtime = new Runtime(log) { Preferences = new FilePreferences(FilePreferences.DefaultPath(dataDir), log) };
-        Host = new HeadlessHost(Runtime);
         Services = new HeadlessServices(ScreenWidth, ScreenHeight);
-        GameBootstrap.Configure(Runtime, GameSettings.FromValues(new Dictionary<string, string?>(settings)), Services);
+        Runtime = GameComposition.Compose(GameSettings.FromValues(new Dictionary<string, string?>(settings)), Services, log: log,
+            preferencesFile: FilePreferences.DefaultPath(dataDir));
+        Host = new HeadlessHost(Runtime);
         // The desktop's sign-in window in place of the scripted reply, so the name is typed as on the desktop.
-        Runtime.Services.Register<ISignInPrompt>(new WindowSignInPrompt(Runtime));
-        NativeLoginSetup.Install(Runtime);
-        Runtime.Services.Register<IWebRequests>(_web = new RecordingWebRequests(Runtime.Services.Get<IWebRequests>()));
+        Runtime.Services.Replace<ISignInPrompt>(new WindowSignInPrompt(Runtime));
+        Runtime.Services.Replace(NativeLoginSetup.CreateBridge(Runtime));
+        Runtime.Services.Replace<IWebRequests>(_web = new RecordingWebRequests(Runtime.Services.Get<IWebRequests>()));
         GameBootstrap.LoadFirstScene(Runtime);
     }
 
@@ -121,6 +121,45 @@ internal sealed class RoadGame : IDisposable
         window.Click(box.X + box.Width / 2, box.Y + box.Height / 2);
         Host.Step(2);
         _window?.SignIn(accountName);
+    }
+
+    /// <summary>A key pressed in the game, and in the real window under its X name.</summary>
+    public void Press(Key key, string xName, KeyModifiers mods = KeyModifiers.None, string? waitFor = null)
+    {
+        Host.Send(InputEvent.KeyPress(key, mods));
+        Host.Step();
+        _window?.Key(xName, waitFor);
+    }
+
+    /// <summary>The name of the control that holds the keyboard focus, or null.</summary>
+    public string? FocusName => Runtime.Services.Get<UiSystem>().FocusedStop?.Name;
+
+    /// <summary>Tab until <paramref name="name"/> has the focus (the real window gets as many), within one round.</summary>
+    public void TabTo(string name)
+    {
+        int stops = Runtime.Services.Get<UiSystem>().ReachableStops().Count;
+        for (int i = 0; i <= stops; i++)
+        {
+            Host.Send(InputEvent.KeyPress(Key.Tab));
+            Host.Step();
+            bool there = FocusName == name;
+            // Focus on a field is the field's own line; on any other control, the navigation's.
+            string line = name.StartsWith("InputField_", StringComparison.Ordinal) ? $"input field '{name}' has the keyboard" : $"keyboard focus on '{name}'";
+            _window?.Key("Tab", there ? line : null);
+            if (there) return;
+        }
+        throw new InvalidOperationException($"Tab never reached '{name}' (focus on '{FocusName}'); log:\n{Log}");
+    }
+
+    /// <summary>Types the account name into the open sign-in window and presses Enter.</summary>
+    public void SignInByKeys(string accountName)
+    {
+        HeadlessSecondWindow window = ((HeadlessSecondWindows)Runtime.Services.Get<SecondWindows>()).WithTitle(SignInForm.WindowTitle)
+            ?? throw new InvalidOperationException($"the sign-in window is not open; log:\n{Log}");
+        window.Send(InputEvent.TextCommitted(accountName));
+        window.Send(InputEvent.KeyPress(Key.Enter));
+        Host.Step(2);
+        _window?.SignInByKeys(accountName);
     }
 
     /// <summary>Runs the game on for a while, the real one too.</summary>

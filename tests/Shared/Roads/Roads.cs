@@ -1,6 +1,7 @@
 using System.Numerics;
 using AccountControll;
 using Tembrix.Game.Compliance;
+using Tembrix.Platform.Input;
 using Tembrix.Platform.Media;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
@@ -24,8 +25,8 @@ internal static class Roads
     public const string Saturday2030 = "2026-12-26T20:30:00";
     /// <summary>A Saturday a minute before the minors' hour ends.</summary>
     public const string Saturday2059 = "2026-12-26T20:59:00";
-    /// <summary>A Tuesday evening on the eve of a holiday: a service reading the date in another zone would admit a minor.</summary>
-    public const string Tuesday2030 = "2026-12-29T20:30:00";
+    /// <summary>A Tuesday evening on the eve of a holiday (a Wednesday): a service reading the date in another zone would admit a minor.</summary>
+    public const string Tuesday2030 = "2027-06-08T20:30:00";
     /// <summary>The last day of a holiday, a Tuesday, before an ordinary Wednesday.</summary>
     public const string HolidayTuesday2030 = "2026-05-05T20:30:00";
 
@@ -69,6 +70,49 @@ internal static class Roads
         game.Type(idNumber);
         game.Click("AccountCertificationPanel", "Btn_Sure");
         game.Wait(1.5); // 0.3 s to the gate, then the returning player's page grows
+    }
+
+    /// <summary>
+    /// The same first start by keys alone: Tab to the agree button and Enter, Tab to the consent
+    /// toggle and Space, Tab to the TapTap button and Enter, the name typed into the sign-in window
+    /// and Enter, Tab into the certification's first field, Tab to the second, Enter to submit.
+    /// </summary>
+    public static void FirstStartByKeys(RoadGame game, string idNumber)
+    {
+        game.Until(() => game.IsShown("Btn_Agree"), 2, "the consent panel", StartLine, settle: 1);
+        game.TabTo("Btn_Agree");
+        game.Press(Key.Enter, "Return");
+        game.Wait(1.5); // the consent fades, the login page grows
+
+        Assert.False(Toggle(game).IsOn);
+        game.TabTo("Toggle");
+        game.Press(Key.Space, "space");
+        Assert.True(Toggle(game).IsOn);
+        game.TabTo("Btn_TapTapLogin");
+        game.Press(Key.Enter, "Return");
+        game.SignInByKeys(AccountName);
+
+        game.Until(() => game.Manager.AccountCertificationPanel.GameObject.ActiveSelf, 3, "the certification panel");
+        game.Wait(1);
+        game.TabTo("InputField_AccountId");
+        game.Type(RealName);
+        game.Press(Key.Tab, "Tab", waitFor: "input field 'InputField_Password' has the keyboard");
+        game.Type(idNumber);
+        game.Press(Key.Enter, "Return");
+        game.Wait(1.5);
+    }
+
+    /// <summary>On the returning player's page by keys: the toggle on with Space if it is off, Tab to the sign-in button, Enter.</summary>
+    public static void SignInByKeysToArrival(RoadGame game)
+    {
+        if (!Toggle(game).IsOn)
+        {
+            game.TabTo("Toggle");
+            game.Press(Key.Space, "space");
+        }
+        game.TabTo("Btn_SignIn");
+        game.Press(Key.Enter, "Return");
+        EnterArrival(game);
     }
 
     /// <summary>The returning player's page is up: the sign-in button shows, the TapTap button does not.</summary>
@@ -140,11 +184,13 @@ internal static class Roads
         game.AwaitReplies();
     }
 
-    /// <summary>A first start on a device without AR: agree to the terms, and the device dialog comes instead of the login page.</summary>
+    /// <summary>
+    /// A first start on a device without AR: the device dialog comes instead of the login page,
+    /// above the consent panel, which there is no point in answering on this device.
+    /// </summary>
     public static void FirstStartWithoutAr(RoadGame game)
     {
         game.Until(() => game.IsShown("Btn_Agree"), 2, "the consent panel", "不支持该设备", settle: 1);
-        game.Click("Btn_Agree");
         WaitForDialog(game, CheakTime.UnsupportedText, 3);
     }
 

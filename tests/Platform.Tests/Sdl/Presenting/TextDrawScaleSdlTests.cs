@@ -26,9 +26,8 @@ public class TextDrawScaleSdlTests
 
     private static Run RunLabel(int windowWidth, int windowHeight)
     {
-        var runtime = new Runtime();
         using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 2, WindowWidth = windowWidth, WindowHeight = windowHeight });
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
         UiSystem.Install(runtime);
         GameObject root = GameObject.CreateUiRoot("Canvas");
         root.AddComponent<Canvas>();
@@ -118,9 +117,8 @@ public class TextDrawScaleSdlTests
     [Fact]
     public void Overlay_text_is_made_at_the_size_the_window_shows_the_overlay()
     {
-        var runtime = new Runtime();
         using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 1 });
-        using TempFolder data = new SdlServices(host).RegisterSandboxed(runtime);
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
         var label = new HostText { Text = "稍后再说", Size = 60 };
         runtime.Services.Get<IHostOverlay>().Show(new ScriptedSurface { Label = label, LabelBox = new RectF(100.3f, 100.6f, 600, 120) });
 
