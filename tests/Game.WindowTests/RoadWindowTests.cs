@@ -60,7 +60,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
     public void An_adult_plays_the_first_start_and_the_return_by_keys_alone()
     {
         string display = x.RequireDisplay();
-        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var run = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             FirstStartByKeys(run.Game, AdultNumber);
             AssertReturningPage(run.Game);
@@ -76,7 +76,7 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
         Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
         Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
 
-        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.GameSettings)))
+        using (var again = new RoadRun(display, _dir.Path, Settings(Saturday2030, _service.At(Saturday2030))))
         {
             again.Game.Until(() => again.Game.PanelStands("AccountFirstPagePanel"), 3, "the login page", "scene 'SignAndRealName' loaded", settle: 1);
             AssertReturningPage(again.Game);

@@ -1,4 +1,3 @@
-using Tembrix.Platform.Hosting;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tembrix.Platform.Hosting;

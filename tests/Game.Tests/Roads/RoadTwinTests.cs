@@ -24,14 +24,14 @@ public sealed class RoadTwinTests : IDisposable
     [Fact]
     public void An_adult_plays_the_first_start_and_the_return_by_keys_alone()
     {
-        using (var game = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        using (var game = new RoadGame(Settings(Saturday2030, _service.At(Saturday2030)), _dataDir))
         {
             FirstStartByKeys(game, AdultNumber);
             AssertReturningPage(game);
             SignInByKeysToArrival(game);
             game.AssertNoErrors();
         }
-        using (var again = new RoadGame(Settings(Saturday2030, _service.GameSettings), _dataDir))
+        using (var again = new RoadGame(Settings(Saturday2030, _service.At(Saturday2030)), _dataDir))
         {
             again.Until(() => again.PanelStands("AccountFirstPagePanel"), 3, "the login page", settle: 1);
             AssertReturningPage(again);

@@ -26,7 +26,7 @@ public sealed class WineFixture : IDisposable
     public string Bundle => Path.Combine(Root, "release", "windows", "Tembrix");
 
     /// <summary>
-    /// The same program built for development (no ReadyToRun, development settings kept): the
+    /// The same program built for development (development settings kept): the
     /// roads set the clock and pace themselves on the game's frame log, which a player's build refuses.
     /// </summary>
     public string DevelopmentBundle => Path.Combine(Root, "development");
@@ -87,7 +87,7 @@ public sealed class WineFixture : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "home"));
         Tools.Run("bash", new Dictionary<string, string>(), PublishBound, Path.Combine(RepositoryRoot(), "tools", "release", "publish.sh"), Release, "windows");
         Tools.Run("dotnet", new Dictionary<string, string>(), PublishBound, "publish", Path.Combine(RepositoryRoot(), "src", "Game", "Game.csproj"),
-            "-c", "Release", "-r", "win-x64", "--self-contained", "-p:DebugType=none", "-nologo", "-v", "q", "-o", DevelopmentBundle);
+            "-c", "Release", "-r", "win-x64", "--self-contained", "-p:PublishReadyToRun=true", "-p:DebugType=none", "-nologo", "-v", "q", "-o", DevelopmentBundle);
         var boot = Stopwatch.StartNew();
         Tools.Run("wineboot", Environment(null), BootBound, "-i");
         Tools.Run("wineserver", Environment(null), BootBound, "-w");

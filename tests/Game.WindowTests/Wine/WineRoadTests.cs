@@ -31,10 +31,10 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         string display = x.RequireDisplay();
         wine.ForgetPlayer();
         // The JIT lists every method it compiles: code made at run time (reflection's invoke
-        // stubs, compiled expressions) shows as dynamicClass, and freeing it ended the game under Wine.
+        // stubs, compiled expressions) shows as dynamicClass, and freeing such code ended the game under Wine.
         string jitted = Path.Combine(_dir.Path, "jitted.txt");
         var env = new Dictionary<string, string> { ["DOTNET_JitDisasmSummary"] = "1", ["DOTNET_JitStdOutFile"] = WineFixture.WindowsPath(jitted) };
-        using (var run = Start(Settings(Saturday2030, _service.GameSettings), env))
+        using (var run = Start(Settings(Saturday2030, _service.At(Saturday2030)), env))
         {
             FirstStartToReturningPage(run.Game, AdultNumber);
             AssertReturningPage(run.Game);
@@ -45,7 +45,9 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
             Assert.DoesNotContain(result.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
             Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
         }
-        Assert.DoesNotContain(File.ReadAllLines(jitted), l => l.Contains("(dynamicClass)", StringComparison.Ordinal));
+        // The runtime's own marshalling stubs (IL_STUB_*) stay for the whole run; nothing else may be made.
+        Assert.DoesNotContain(File.ReadAllLines(jitted),
+            l => l.Contains("(dynamicClass):", StringComparison.Ordinal) && !l.Contains("(dynamicClass):IL_STUB_", StringComparison.Ordinal));
         FilePreferences prefs = StoredPreferences(wine.DataFolder);
         Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
         Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
@@ -67,7 +69,7 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         Tools.Run("chmod", new Dictionary<string, string>(), TimeSpan.FromSeconds(10), "700", opener);
         var path = new Dictionary<string, string> { ["PATH"] = $"{bin}:{System.Environment.GetEnvironmentVariable("PATH")}" };
 
-        using var run = Start(Settings(Saturday2030, [.. _service.GameSettings, ("Device:Ar", "unsupported")]), path);
+        using var run = Start(Settings(Saturday2030, [.. _service.At(Saturday2030), ("Device:Ar", "unsupported")]), path);
         FirstStartWithoutAr(run.Game);
         PressDialog(run.Game, "Btn_Ok");
         run.Game.Wait(2);
@@ -75,7 +77,10 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         PressDialog(run.Game, "Btn_No");
         GameRunResult result = run.Finish();
         RoadRun.AssertGolden(result, "device-without-ar.png", source: LinuxGoldens());
-        Assert.Equal(1, StoredPreferences(wine.DataFolder).GetInt(SDKManager.ConsentKey));
+        // The device dialog comes before the terms: nothing agreed, nobody signed in, in the Windows data folder.
+        Assert.True(File.Exists(Path.Combine(wine.DataFolder, "window.json")), "no window placement in the Windows data folder");
+        Assert.Equal(0, StoredPreferences(wine.DataFolder).GetInt(SDKManager.ConsentKey, 0));
+        Assert.Equal("", StoredPreferences(wine.DataFolder).GetString(CheakTime.LoginIdKey));
     }
 
     // The Linux build's images: the Windows build must draw the same screens.
