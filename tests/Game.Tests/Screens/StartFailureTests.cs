@@ -23,7 +23,7 @@ public sealed class StartFailureTests
     {
         using var game = new GameFixture(loadFirstScene: false, settings: new Dictionary<string, string?> { [GameBootstrap.StartSceneKey] = "NoSuchScene" });
         var overlay = new ShownSurfaces(game.Runtime.Services.Get<IHostOverlay>());
-        game.Runtime.Services.Register<IHostOverlay>(overlay);
+        game.Runtime.Services.Replace<IHostOverlay>(overlay);
 
         SceneLoadOperation op = GameBootstrap.LoadFirstScene(game.Runtime);
         game.StepUntil(() => op.IsDone, 1, "the first scene's load");
