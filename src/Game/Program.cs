@@ -66,7 +66,7 @@ int hostCode = host.Run(runtime);
 return hostCode != 0 ? hostCode : runtime.ExitCode;
 
 static GameSettings ReadSettings(string[] args) =>
-    GameSettings.Load(args, GameBootstrap.ContentRoot, ignoredKeys: DevelopmentSettings.Refused);
+    GameBootstrap.LoadSettings(args);
 
 static GameSettings ReadSettingsWhileVideoStarts(string[] args, string? video)
 {

@@ -30,7 +30,7 @@ public sealed unsafe partial class SdlHost
         ObjectDisposedException.ThrowIf(_disposed, this);
         int exitCode = 0;
         bool shutDown = false;
-        _driver = driver;
+        Presenter.Attach(driver);
         try
         {
             ulong previous = 0;
@@ -40,7 +40,7 @@ public sealed unsafe partial class SdlHost
                 bool forceQuit = PumpEvents(driver);
                 float delta = _options.FixedDeltaSeconds ?? RealDelta(previous, frameStart);
                 previous = frameStart;
-                UpdateDrawScales();
+                Presenter.UpdateDrawScales();
                 driver.RunFrame(delta, _present);
                 FrameCount++;
                 if (forceQuit || driver.QuitRequested) break;
@@ -96,7 +96,7 @@ public sealed unsafe partial class SdlHost
                     box = WindowLetterbox();
                     _textInput?.WindowResized();
                     NoteNormalPlacement();
-                    InvalidateWindow();
+                    Presenter.InvalidateWindow();
                     continue;
                 case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
                     NoteNormalPlacement();
@@ -106,12 +106,10 @@ public sealed unsafe partial class SdlHost
                 case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
                 case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
-                    InvalidateWindow();
+                    Presenter.InvalidateWindow();
                     continue;
                 case SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET:
-                    // The target lost its pixels: a region drawn over them would keep the loss.
-                    _targetFrame.Forget();
-                    InvalidateWindow();
+                    Presenter.TargetsReset();
                     continue;
                 case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
                     _display.FullScreen = true;
@@ -120,11 +118,7 @@ public sealed unsafe partial class SdlHost
                     _display.FullScreen = false;
                     continue;
                 case SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
-                    // Every GPU copy is gone; they are uploaded again when next drawn.
-                    _textures?.Clear();
-                    CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
-                    _targetFrame.Forget();
-                    InvalidateWindow();
+                    Presenter.DeviceReset();
                     continue;
             }
             if (!_router.TryMapGame(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;

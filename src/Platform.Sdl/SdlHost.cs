@@ -22,14 +22,13 @@ public sealed unsafe partial class SdlHost : IDisposable
     private readonly Action<string, bool> _log;
     private readonly SdlSecondWindows _windows;
     private SdlEventRouter? _router;
-    private IFrameDriver? _driver;
     private readonly Action<DrawList> _present;
     private readonly SdlDisplay _display;
     private readonly SdlClipboard _clipboard;
     private SdlTextInput? _textInput;
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
-    private SdlTextureCache? _textures;
+    private SdlPresenter? _presenter;
     private bool _disposed;
 
     /// <summary>
@@ -50,15 +49,6 @@ public sealed unsafe partial class SdlHost : IDisposable
         }
     }
 
-    private static List<string> VideoDrivers()
-    {
-        var names = new List<string>();
-        int count = SDL_GetNumVideoDrivers();
-        for (int i = 0; i < count; i++)
-            if (SDL_GetVideoDriver(i) is { } name) names.Add(name);
-        return names;
-    }
-
     /// <summary>Opens the window and its renderer.</summary>
     /// <exception cref="HostStartException">SDL video, the window, every renderer or the device screen failed.</exception>
     public SdlHost(SdlHostOptions options)
@@ -73,15 +63,14 @@ public sealed unsafe partial class SdlHost : IDisposable
         _clipboard = new SdlClipboard(_log);
         _windows = new SdlSecondWindows(this);
 
-        if (!TakeEarlyVideo(options.Video)) StartVideo(options.Video);
+        SdlVideo.Start(options.Video);
         if (VideoDriver == "x11") X11ErrorGuard.Install(_log);
         try
         {
             OpenWindow();
             _textInput = new SdlTextInput(_window, WindowLetterbox, _log);
             _router = new SdlEventRouter((uint)SDL_GetWindowID(_window), _windows.FindSdl);
-            _textures = new SdlTextureCache(_renderer, _log);
-            CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
+            _presenter = new SdlPresenter(_window, _renderer, RendererName, options, _display, _log);
             ApplyVsync();
             _display.KeepAwake = options.KeepAwake;
         }
@@ -92,10 +81,6 @@ public sealed unsafe partial class SdlHost : IDisposable
         }
     }
 
-    // Video that StartVideoEarly started and no host has taken yet, with the setting it was started for.
-    private static bool s_earlyVideoStarted;
-    private static string? s_earlyVideo;
-
     /// <summary>
     /// Starts SDL's video for the driver setting a host will be opened with, so that connecting to
     /// the display overlaps the caller's other start-up work. The next host opened with the same
@@ -104,61 +89,12 @@ public sealed unsafe partial class SdlHost : IDisposable
     /// </summary>
     /// <param name="video">The video driver setting (null: the host's own choice).</param>
     /// <returns>Whether video started.</returns>
-    public static bool StartVideoEarly(string? video)
-    {
-        if (TakeEarlyVideo(video))
-        {
-            s_earlyVideoStarted = true;
-            return true;
-        }
-        try
-        {
-            StartVideo(video);
-        }
-        catch (HostStartException)
-        {
-            return false;
-        }
-        s_earlyVideoStarted = true;
-        s_earlyVideo = video;
-        return true;
-    }
+    public static bool StartVideoEarly(string? video) => SdlVideo.StartEarly(video);
 
     /// <summary>Whether the video driver setting names one that draws without a display (offscreen, dummy).</summary>
     /// <param name="video">The video driver setting, or null.</param>
     public static bool IsHeadlessVideo(string? video) =>
         string.Equals(video, "offscreen", StringComparison.OrdinalIgnoreCase) || string.Equals(video, "dummy", StringComparison.OrdinalIgnoreCase);
-
-    // True when early video for this setting is now the host's; early video for another setting is stopped.
-    private static bool TakeEarlyVideo(string? video)
-    {
-        if (!s_earlyVideoStarted) return false;
-        s_earlyVideoStarted = false;
-        if (string.Equals(s_earlyVideo, video, StringComparison.Ordinal)) return true;
-        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
-        return false;
-    }
-
-    private static void StartVideo(string? video)
-    {
-        // Hints outlive a host; a host without a driver choice must not inherit the previous one's.
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool hasWayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (video is not null) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, video);
-        // Without a Wayland session SDL's Wayland probe only costs time and prints noise.
-        else if (OperatingSystem.IsLinux() && !hasWayland) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
-        else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
-        // Under a window manager that grabs clicks to focus and replays them (openbox does), X11
-        // hands SDL each press twice, once through XInput2 and once as a core event: one click
-        // would act twice. Core events alone carry everything the game reads (one pointer, keys,
-        // text); SDL_VIDEO_X11_XINPUT2=1 in the environment still wins over this.
-        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
-        // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
-        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new HostStartException(HostStartMessages.VideoFailed(video, SDL_GetError() ?? "",
-                hasDisplay || hasWayland, VideoDrivers()));
-    }
 
     /// <summary>The device screen of this window (resolution, full screen, frame cap, screen saver).</summary>
     public IDisplay Display => _display;
@@ -177,6 +113,25 @@ public sealed unsafe partial class SdlHost : IDisposable
 
     /// <summary>Where the host's warnings and errors go (message, isError).</summary>
     internal Action<string, bool> Log => _log;
+
+    /// <summary>Draws the game window and reads its frames back.</summary>
+    internal SdlPresenter Presenter => _presenter ?? throw new ObjectDisposedException(nameof(SdlHost));
+
+    /// <summary>
+    /// The last rendered frame of the device screen at its rendering resolution, as a new
+    /// texture, whatever size the window is drawn at. Call it at the end of the frame (after present).
+    /// </summary>
+    public Texture CaptureScreen()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return Presenter.CaptureScreen(FrameCount);
+    }
+
+    private void Present(DrawList list)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Presenter.Present(list, FrameCount);
+    }
 
     /// <summary>Name of the render driver in use (after any fallback).</summary>
     public string RendererName { get; private set; } = "";
@@ -222,7 +177,6 @@ public sealed unsafe partial class SdlHost : IDisposable
         }
         if (_renderer == null) throw new HostStartException(HostStartMessages.WindowFailed("no renderer can draw in it", SDL_GetError() ?? ""));
         RendererName = SDL_GetRendererName(_renderer) ?? "";
-        _geometry.SnapToPixels = RendererName == "software";
         if (place is not null) SDL_SetWindowPosition(_window, place.X, place.Y);
         SDL_ShowWindow(_window);
     }
@@ -241,10 +195,8 @@ public sealed unsafe partial class SdlHost : IDisposable
         _disposed = true;
         RememberPlacement();
         _windows.CloseAll();
-        _textures?.Clear();
-        _textures = null;
-        if (_target != null) SDL_DestroyTexture(_target);
-        _target = null;
+        // Kept after disposal: tests read what it drew last.
+        _presenter?.Dispose();
         if (_renderer != null) SDL_DestroyRenderer(_renderer);
         _renderer = null;
         _textInput?.Close();

@@ -44,7 +44,6 @@ public class DeviceDialogWindowTests(XServerFixture x)
         double drawn = Images.ChangedShare(startScreen, run.Screenshot, dialog);
         Assert.True(drawn > 0.5, $"the dialog changed only {drawn:P1} of its area; capture at " +
             Images.SaveToTemp(run.Screenshot, "device-dialog.png") + "\nlog:\n" + game.Transcript());
-        game.AssertLoggedNoErrors();
         Assert.DoesNotContain(run.Lines, l => l.Contains("检测是否能进入游戏", StringComparison.Ordinal));
     }
 

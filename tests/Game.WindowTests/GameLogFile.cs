@@ -38,6 +38,6 @@ internal static partial class GameLogFile
     }
 
     // Local time to the millisecond, the level, the message on one line.
-    [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[([IWE])\] (.*)$")]
+    [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[([A-Z?])\] (.*)$")]
     private static partial Regex Entry();
 }

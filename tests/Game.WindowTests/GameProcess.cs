@@ -185,7 +185,7 @@ internal sealed partial class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Waits for the program to stop by itself, then loads the screenshot it wrote.</summary>
+    /// <summary>Waits for the program to stop by itself with no error in its log, then loads the screenshot it wrote.</summary>
     /// <param name="describeStuck">What to add to the failure when the program does not stop (taken before it is killed).</param>
     public GameRunResult Finish(Func<string>? describeStuck = null)
     {
@@ -200,6 +200,8 @@ internal sealed partial class GameProcess : IDisposable
         int code = _process.ExitCode;
         Assert.True(code == 0, $"the game exited with {code}; log:\n{Transcript()}");
         Assert.True(File.Exists(ScreenshotPath), $"the game wrote no screenshot to {ScreenshotPath}; log:\n{Transcript()}");
+        // Every finished run is judged by what the game itself logged.
+        AssertLoggedNoErrors();
         return new GameRunResult(code, PngCodec.Load(ScreenshotPath), Lines);
     }
 

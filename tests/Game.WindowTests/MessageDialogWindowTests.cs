@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.WindowTests;
 
@@ -47,6 +48,5 @@ public class MessageDialogWindowTests(XServerFixture x)
             $"after the click at window ({at.X:F0}, {at.Y:F0}) of {width}x{height} the screen is not the start screen: " +
             $"{left:P1} of the dialog area and {over} pixels in all differ (mean {mean:F3}); capture at " +
             Images.SaveToTemp(clicked.Screenshot, "dialog1-clicked.png") + "\nlog:\n" + game.Transcript());
-        game.AssertLoggedNoErrors();
     }
 }

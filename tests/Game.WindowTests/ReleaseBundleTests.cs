@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 using Tembrix.Tests.Shared;
 
 namespace Tembrix.Game.WindowTests;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 using Tembrix.Tests.Shared.Roads;
 
 namespace Tembrix.Game.WindowTests;

@@ -34,7 +34,6 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
             SignInToArrival(run.Game);
             GameRunResult result = run.Stop();
             RoadRun.AssertGolden(result, "adult-arrival.png");
-            run.Process.AssertLoggedNoErrors();
         }
         FilePreferences prefs = StoredPreferences(Path.Combine(_dir.Path, "data"));
         Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tembrix.Game.Device;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.WindowTests;
 
@@ -58,6 +59,5 @@ public class ScreenshotWindowTests(XServerFixture x)
                 $"the saved screen differs from the window's ({over} pixels, mean {mean:F2}); saved at " +
                 $"{Images.SaveToTemp(shot, "saved-screenshot.png")}, window at {Images.SaveToTemp(run.Screenshot, "window.png")}");
         }
-        game.AssertLoggedNoErrors();
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.WindowTests;
 

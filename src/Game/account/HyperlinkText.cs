@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Tembrix.Game.Config;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
@@ -40,7 +41,7 @@ public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops
     }
 
     /// <summary>The notice asking to accept the privacy policy and the terms of use, with a link to each.</summary>
-    public string GetHyperlinkInfo => _notice ??= BuildNotice(Runtime.Services.TryGet<GameSettings>()?.WebsiteBaseAddress);
+    public string GetHyperlinkInfo => _notice ??= BuildNotice(Runtime.Services.TryGet<GameSettings>()?.WebsiteBaseAddress());
 
     internal string OutputText => outputText;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tembrix.Game.Config;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Web;
 
@@ -20,8 +21,8 @@ public partial class CheakTime
     public void CheckIsHoliday()
     {
         GameSettings? settings = Runtime.Services.TryGet<GameSettings>();
-        string? baseAddress = settings?.HolidayBaseAddress;
-        string? secret = settings?.HolidaySigningSecret;
+        string? baseAddress = settings?.HolidayBaseAddress();
+        string? secret = settings?.HolidaySigningSecret();
         if (baseAddress is null || secret is null)
         {
             Runtime.Log.Warning("Holiday:BaseAddress or Holiday:SigningSecret is not set: the holiday query is not sent");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Tembrix.Game.Config;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
 
@@ -32,7 +33,7 @@ public partial class CheakTime
 
     public static string GetSign(IDictionary<string, string>? first, IDictionary<string, string>? second)
     {
-        string? secret = Runtime.Current?.Services.TryGet<GameSettings>()?.HolidaySigningSecret;
+        string? secret = Runtime.Current?.Services.TryGet<GameSettings>()?.HolidaySigningSecret();
         if (!IsUsableSecret(secret))
         {
             Runtime.Current?.Log.Warning("GetSign: the signing secret is missing or not 30 letters and digits; nothing is signed");

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tembrix.Game.Dev;
 using Tembrix.Platform.Assets;
 using Tembrix.Platform.Core;
@@ -24,6 +25,24 @@ public static class GameBootstrap
 
     /// <summary>The folder with the game's files (scenes, assets), next to the program.</summary>
     public static string ContentRoot => AppContext.BaseDirectory;
+
+    /// <summary>
+    /// Reads the game's settings from every source, with the game's rules: this build's refused
+    /// development keys, the game's secrets kept out of the shipped file, and its addresses checked
+    /// so that a bad one is reported with the other warnings of the load.
+    /// </summary>
+    /// <param name="args">The command line.</param>
+    /// <param name="contentRoot">The folder with <c>appsettings.json</c> (default: beside the program).</param>
+    /// <param name="overrides">Values that win over every source (tests).</param>
+    /// <param name="environment">Environment variables to read instead of the process's (tests).</param>
+    public static GameSettings LoadSettings(string[] args, string? contentRoot = null, IDictionary<string, string?>? overrides = null,
+        IDictionary? environment = null)
+    {
+        GameSettings settings = GameSettings.Load(args, contentRoot ?? ContentRoot, overrides, environment,
+            ignoredKeys: DevelopmentSettings.Refused, secretKeys: OnlineSettings.SecretKeys);
+        OnlineSettings.Check(settings);
+        return settings;
+    }
 
     /// <summary>
     /// Sets going what the first frame needs and nothing else decides: the first scene's pictures

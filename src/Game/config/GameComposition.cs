@@ -13,7 +13,7 @@
 //                             IWallClock, SecondWindows, IScreenCapture, IWebRequests, IGallery,
 //                             VideoOverlay (also IVideoPlayer), IAudioOutput, INetworkStatus,
 //                             IPermissions, ISignInPrompt, IRatingPopup
-//  4. GameSettings            below
+//  4. GameSettings            below (read by GameBootstrap.LoadSettings, on a worker while the video starts)
 //  5. AssetStore              below (made by GameBootstrap.Prepare on workers before the window opens)
 //  6. UiSystem                UiSystem.Install (also Runtime.Ui)
 //  7. IActivityBridge         NativeLoginSetup.CreateBridge (the native login around ISignInPrompt)
@@ -22,8 +22,8 @@
 //
 // A second registration of a type throws; tests swap a double in with ServiceRegistry.Replace.
 // Services that need a frame tick or an end at quit (the settable clock, file preferences,
-// gallery, video overlay, audio output) implement IFrameService; the runtime calls them in the
-// order above.
+// folder gallery, video overlay, deferred audio output) implement IFrameService; the runtime
+// calls them in the order above.
 using Tembrix.Platform.Device;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
@@ -59,7 +59,7 @@ public static class GameComposition
         services.Register(NativeLoginSetup.CreateBridge(runtime));
         services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = prepared.Scenes;
-        if (settings.WebsiteBaseAddress is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
+        if (settings.WebsiteBaseAddress() is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
         return runtime;
     }
 

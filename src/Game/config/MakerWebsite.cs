@@ -9,7 +9,7 @@ public static class MakerWebsite
     /// <summary>The base address followed by <paramref name="path"/>, or null when the address is not set.</summary>
     public static string? Link(GameSettings? settings, string path)
     {
-        string? root = settings?.WebsiteBaseAddress;
+        string? root = settings?.WebsiteBaseAddress();
         if (root is null) return null;
         // A base written with a closing slash must not give "//" before the path.
         return root.TrimEnd('/') + path;

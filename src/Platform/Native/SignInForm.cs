@@ -63,6 +63,8 @@ public sealed class SignInForm : IHostSurface
     private readonly Func<string?>? _paste;
     private Action<string>? _answer;
     private string _name = "";
+    private string _composition = "";
+    private int _compositionCursor;
     private bool _nameMissing;
     private int _pressed = -1;
     // Ctrl+A selects the whole name: the next typing replaces it, Backspace clears it.
@@ -80,6 +82,9 @@ public sealed class SignInForm : IHostSurface
 
     /// <summary>The account name as typed (at most <see cref="LoginId.MaxNameLength"/> units).</summary>
     public string AccountName => _name;
+
+    /// <summary>What the input method is composing, shown after the name but not part of it until committed.</summary>
+    public string Composition => _composition;
 
     /// <summary>True until the form has answered.</summary>
     public bool IsOpen => _answer is not null;
@@ -120,7 +125,14 @@ public sealed class SignInForm : IHostSurface
                 else if (released == 1) Authorise();
                 break;
             case InputEventKind.TextInput:
+                _composition = "";
                 Type(e.Text);
+                break;
+            case InputEventKind.TextEditing:
+                _composition = WithoutControls(e.Text ?? "");
+                // A composition types over the selected name, as typing would.
+                if (_composition.Length > 0 && _allSelected) SetName("");
+                _compositionCursor = Math.Clamp(e.Cursor, 0, _composition.Length);
                 break;
             case InputEventKind.KeyDown:
                 OnKey(e.Key, e.Modifiers);
@@ -134,6 +146,8 @@ public sealed class SignInForm : IHostSurface
 
     private void OnKey(Key key, KeyModifiers modifiers)
     {
+        // While composing, Enter, Backspace and Escape are the input method's: it commits, edits or cancels.
+        if (_composition.Length > 0) return;
         bool command = (modifiers & KeyModifiers.Command) != 0;
         bool shift = (modifiers & KeyModifiers.Shift) != 0;
         switch (key)
@@ -209,6 +223,9 @@ public sealed class SignInForm : IHostSurface
         SetName(kept.ToString());
     }
 
+    private static string WithoutControls(string text) =>
+        text.Any(char.IsControl) ? new string(text.Where(c => !char.IsControl(c)).ToArray()) : text;
+
     private static int ButtonAt(Vector2 p) =>
         Contains(CancelBox, p) ? 0 : Contains(AuthoriseBox, p) ? 1 : -1;
 
@@ -237,8 +254,8 @@ public sealed class SignInForm : IHostSurface
         RoundedRect(list, FieldBox.X - 2, FieldBox.Y - 2, FieldBox.Width + 4, FieldBox.Height + 4, 18, Accent);
         RoundedRect(list, FieldBox.X, FieldBox.Y, FieldBox.Width, FieldBox.Height, 16, Card);
         RectF textBox = TextBox;
-        bool empty = _name.Length == 0;
-        _field.Text = empty ? Placeholder : _name;
+        bool empty = _name.Length == 0 && _composition.Length == 0;
+        _field.Text = empty ? Placeholder : _name + _composition;
         _field.Size = 28;
         _field.Color = empty ? Faint : Ink;
         _field.Alignment = TextAnchor.MiddleLeft;
@@ -249,9 +266,15 @@ public sealed class SignInForm : IHostSurface
         if (_allSelected && !empty)
             canvas.FillRect(new RectF(textBox.X + shift, textBox.Y + 14, Math.Min(_field.PreferredWidth, textBox.Width - shift), textBox.Height - 28), Selection);
         canvas.DrawText(_field, new RectF(textBox.X + shift, textBox.Y, textBox.Width - shift, textBox.Height));
+        if (_composition.Length > 0)
+        {
+            // Underlined, as in the game's fields: the player sees it is not committed yet.
+            RectF from = _field.CaretRect(_name.Length), to = _field.CaretRect(_name.Length + _composition.Length);
+            canvas.FillRect(new RectF(from.X, from.Y + from.Height + 1, to.X - from.X, 2), Ink);
+        }
         if (TimeSeconds % 1.0 < 0.6)
         {
-            RectF caret = _field.CaretRect(empty ? 0 : _name.Length, 3f);
+            RectF caret = _field.CaretRect(empty ? 0 : _name.Length + _compositionCursor, 3f);
             canvas.FillRect(caret, Accent);
         }
         canvas.Clip = null;

@@ -8,8 +8,10 @@ namespace Tembrix.Platform.Services;
 /// <summary>
 /// The game's settings, read once at start-up. Later sources win: <c>appsettings.json</c>
 /// beside the game, the user settings file, <c>TEMBRIX_</c> environment variables, the
-/// command line (<c>--Section:Key=value</c>), then explicit overrides. The signing
-/// secret is never taken from <c>appsettings.json</c>, which ships with the game.
+/// command line (<c>--Section:Key=value</c>), then explicit overrides. Typed reads check each
+/// value and warn once per key. Keys the game names as secrets are never taken from
+/// <c>appsettings.json</c>, which ships with the game, and never shown. The runtime's own keys
+/// (clock, data folder, user file) are here; the game's keys live with the game.
 /// </summary>
 public sealed class GameSettings
 {
@@ -17,12 +19,6 @@ public sealed class GameSettings
     public const string AppSettingsFileName = "appsettings.json";
     /// <summary>Prefix of the environment variables read; <c>__</c> separates sections.</summary>
     public const string EnvironmentPrefix = "TEMBRIX_";
-    /// <summary>Key of the maker's website base address.</summary>
-    public const string WebsiteBaseAddressKey = "Website:BaseAddress";
-    /// <summary>Key of the holiday service base address.</summary>
-    public const string HolidayBaseAddressKey = "Holiday:BaseAddress";
-    /// <summary>Key of the holiday service signing secret.</summary>
-    public const string HolidaySigningSecretKey = "Holiday:SigningSecret";
     /// <summary>Key of the fixed start of the wall clock (ISO 8601 local date-time).</summary>
     public const string ClockNowKey = "Clock:Now";
     /// <summary>Key that keeps the wall clock still.</summary>
@@ -56,7 +52,10 @@ public sealed class GameSettings
     private readonly HashSet<string> _groups = new(StringComparer.OrdinalIgnoreCase);
     private GameLog? _log;
 
-    private GameSettings(Dictionary<string, string?> values, string? userSettingsPath, List<string> loadWarnings)
+    private readonly HashSet<string> _secretKeys;
+
+    private GameSettings(Dictionary<string, string?> values, string? userSettingsPath, List<string> loadWarnings,
+        IReadOnlyCollection<string>? secretKeys = null)
     {
         _values = values;
         foreach (string key in values.Keys)
@@ -64,22 +63,11 @@ public sealed class GameSettings
                 _groups.Add(key[..colon]);
         UserSettingsPath = userSettingsPath;
         _warnings.AddRange(loadWarnings);
-        WebsiteBaseAddress = ReadAddress(WebsiteBaseAddressKey);
-        HolidayBaseAddress = ReadAddress(HolidayBaseAddressKey);
-        HolidaySigningSecret = NonBlank(Get(HolidaySigningSecretKey));
+        _secretKeys = new HashSet<string>(secretKeys ?? [], StringComparer.OrdinalIgnoreCase);
         ClockNow = ReadClock();
         ClockFrozen = GetBool(ClockFrozenKey, false);
         DataDir = ReadDataDir();
     }
-
-    /// <summary>The maker's website base address (absolute http or https), or null when unset or invalid.</summary>
-    public string? WebsiteBaseAddress { get; }
-
-    /// <summary>The holiday service base address (absolute http or https), or null when unset or invalid.</summary>
-    public string? HolidayBaseAddress { get; }
-
-    /// <summary>The holiday service signing secret, or null. Never printed.</summary>
-    public string? HolidaySigningSecret { get; }
 
     /// <summary>Where the wall clock starts (local time), or null for the system clock.</summary>
     public DateTime? ClockNow { get; }
@@ -129,22 +117,29 @@ public sealed class GameSettings
     /// <param name="overrides">Values that win over every source (tests).</param>
     /// <param name="environment">Environment variables to read instead of the process's (tests).</param>
     /// <param name="ignoredKeys">Keys this build refuses from every source, each named once in a warning.</param>
+    /// <param name="secretKeys">
+    /// Keys of secrets: never taken from <c>appsettings.json</c> (a value there is one warning) and never shown.
+    /// </param>
     public static GameSettings Load(
         string[] args,
         string baseDirectory,
         IDictionary<string, string?>? overrides = null,
         IDictionary? environment = null,
-        IReadOnlyCollection<string>? ignoredKeys = null)
+        IReadOnlyCollection<string>? ignoredKeys = null,
+        IReadOnlyCollection<string>? secretKeys = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(baseDirectory);
         var warnings = new List<string>();
 
         var app = ReadJsonFile(Path.Combine(baseDirectory, AppSettingsFileName), warnings);
-        if (app.Remove(HolidaySigningSecretKey, out var shipped) && !string.IsNullOrEmpty(shipped))
+        foreach (string secret in secretKeys ?? [])
         {
-            warnings.Add($"{AppSettingsFileName} sets {HolidaySigningSecretKey}; it is ignored. " +
-                "Put the secret in the environment, on the command line or in the user settings file.");
+            if (app.Remove(secret, out var shipped) && !string.IsNullOrEmpty(shipped))
+            {
+                warnings.Add($"{AppSettingsFileName} sets {secret}; it is ignored. " +
+                    "Put the secret in the environment, on the command line or in the user settings file.");
+            }
         }
 
         var env = ReadEnvironment(environment ?? Environment.GetEnvironmentVariables());
@@ -164,7 +159,7 @@ public sealed class GameSettings
 
         Dictionary<string, string?>[] layers = [app, user, env, commandLine, explicitValues];
         if (ignoredKeys is not null) DropIgnored(layers, ignoredKeys, warnings);
-        return new GameSettings(Combine(layers), userPath, warnings);
+        return new GameSettings(Combine(layers), userPath, warnings, secretKeys);
     }
 
     private static void DropIgnored(Dictionary<string, string?>[] layers, IReadOnlyCollection<string> ignoredKeys, List<string> warnings)
@@ -185,10 +180,12 @@ public sealed class GameSettings
     }
 
     /// <summary>Settings made of exactly these values: no files, environment or command line (tests).</summary>
-    public static GameSettings FromValues(IDictionary<string, string?> values)
+    /// <param name="values">The values by key.</param>
+    /// <param name="secretKeys">Keys whose values are never shown, as for <see cref="Load"/>.</param>
+    public static GameSettings FromValues(IDictionary<string, string?> values, IReadOnlyCollection<string>? secretKeys = null)
     {
         ArgumentNullException.ThrowIfNull(values);
-        return new GameSettings(Combine(values), null, []);
+        return new GameSettings(Combine(values), null, [], secretKeys);
     }
 
     /// <summary>The value under the key (sections joined with <c>:</c>), or null.</summary>
@@ -290,6 +287,24 @@ public sealed class GameSettings
         return null;
     }
 
+    /// <summary>An absolute http or https address; null when unset, null and one warning when it is not one.</summary>
+    public string? GetAddress(string key)
+    {
+        var raw = NonBlank(Get(key))?.Trim();
+        if (raw is null)
+        {
+            return null;
+        }
+
+        if (Uri.TryCreate(raw, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            return raw;
+        }
+
+        Warn(key, $"{key} is {Show(key, Web.LoggedUrl.Of(raw))}, not an absolute http or https address; ignored.");
+        return null;
+    }
+
     /// <summary>
     /// Writes the warnings so far to the log and sends later ones straight there
     /// (the settings are read before the log exists).
@@ -317,17 +332,17 @@ public sealed class GameSettings
         return text.ToString();
     }
 
-    /// <summary>Whether the key's value must never be shown.</summary>
-    internal static bool IsSecretKey(string key)
+    /// <summary>Whether the key's value must never be shown: named a secret, or its last part says it is one.</summary>
+    internal bool IsSecretKey(string key)
     {
         var last = key[(key.LastIndexOf(':') + 1)..];
-        return key.Equals(HolidaySigningSecretKey, StringComparison.OrdinalIgnoreCase)
+        return _secretKeys.Contains(key)
             || last.Contains("secret", StringComparison.OrdinalIgnoreCase)
             || last.Contains("password", StringComparison.OrdinalIgnoreCase)
             || last.Contains("token", StringComparison.OrdinalIgnoreCase);
     }
 
-    private static string Show(string key, string value) => IsSecretKey(key) ? Masked : "\"" + value + "\"";
+    private string Show(string key, string value) => IsSecretKey(key) ? Masked : "\"" + value + "\"";
 
     private static string? NonBlank(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
@@ -340,23 +355,6 @@ public sealed class GameSettings
 
         _warnings.Add(message);
         _log?.Warning(message);
-    }
-
-    private string? ReadAddress(string key)
-    {
-        var raw = NonBlank(Get(key))?.Trim();
-        if (raw is null)
-        {
-            return null;
-        }
-
-        if (Uri.TryCreate(raw, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-        {
-            return raw;
-        }
-
-        Warn(key, $"{key} is {Show(key, Web.LoggedUrl.Of(raw))}, not an absolute http or https address; ignored.");
-        return null;
     }
 
     private DateTime? ReadClock()

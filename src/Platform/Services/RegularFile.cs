@@ -29,13 +29,7 @@ public static class RegularFile
             }
             return plain;
         }
-        SafeFileHandle handle = PosixFiles.OpenRead(path);
-        FileKind kind = PosixFiles.KindOf(handle);
-        if (kind is not (FileKind.Regular or FileKind.Unknown))
-        {
-            handle.Dispose();
-            throw Refused(path, kind);
-        }
+        SafeFileHandle handle = OnlyRegular(path, PosixFiles.OpenRead(path));
         return new FileStream(handle, FileAccess.Read, 1);
     }
 
@@ -51,13 +45,7 @@ public static class RegularFile
             if (Refusal(path) is { } refusal) throw new FileRefusedException(path, refusal);
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         }
-        SafeFileHandle handle = PosixFiles.OpenAppend(path);
-        FileKind kind = PosixFiles.KindOf(handle);
-        if (kind is not (FileKind.Regular or FileKind.Unknown))
-        {
-            handle.Dispose();
-            throw Refused(path, kind);
-        }
+        SafeFileHandle handle = OnlyRegular(path, PosixFiles.OpenAppend(path));
         return new FileStream(handle, FileAccess.Write, 1);
     }
 
@@ -74,13 +62,7 @@ public static class RegularFile
             File.WriteAllBytes(path, bytes);
             return;
         }
-        SafeFileHandle handle = PosixFiles.OpenWrite(path);
-        FileKind kind = PosixFiles.KindOf(handle);
-        if (kind is not (FileKind.Regular or FileKind.Unknown))
-        {
-            handle.Dispose();
-            throw Refused(path, kind);
-        }
+        SafeFileHandle handle = OnlyRegular(path, PosixFiles.OpenWrite(path));
         using var stream = new FileStream(handle, FileAccess.Write, 1);
         stream.Write(bytes);
     }
@@ -155,6 +137,15 @@ public static class RegularFile
         }
         if (filled != buffer.Length) Array.Resize(ref buffer, filled);
         return buffer;
+    }
+
+    // Opened without waiting, so a pipe or device is seen before anything is read or written.
+    private static SafeFileHandle OnlyRegular(string path, SafeFileHandle handle)
+    {
+        FileKind kind = PosixFiles.KindOf(handle);
+        if (kind is FileKind.Regular or FileKind.Unknown) return handle;
+        handle.Dispose();
+        throw Refused(path, kind);
     }
 
     private static FileRefusedException Refused(string path, FileKind kind) => new(path, Describe(path, kind));

@@ -1,6 +1,7 @@
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Services;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.Tests.Media;
 

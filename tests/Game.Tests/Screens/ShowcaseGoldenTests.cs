@@ -5,6 +5,7 @@ using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.Tests.Screens;
 
@@ -46,12 +47,7 @@ public class ShowcaseGoldenTests
         var sink = new MemoryLogSink();
         var log = new GameLog();
         log.AddSink(sink);
-        string shot = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}.png");
         string dataDir = Path.Combine(Path.GetTempPath(), $"showcase-{showcase}-{Guid.NewGuid():N}");
-        var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, Frames, shot) with
-        {
-            Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
-        });
         var settings = GameSettings.FromValues(new Dictionary<string, string?>
         {
             ["Dev:Showcase"] = showcase,
@@ -60,19 +56,25 @@ public class ShowcaseGoldenTests
             // Never the player's own data folder; the rating file is written there.
             ["Host:DataDir"] = dataDir,
         });
-        Runtime runtime = GameComposition.Compose(settings, new SdlServices(host), AppContext.BaseDirectory, log);
-        runtime.Random = new Random(1);
-        GameBootstrap.LoadFirstScene(runtime);
+        SdlHostOptions options = SdlHostOptions.Offscreen(Width, Height, Frames, null) with
+        {
+            Log = (message, isError) => { if (isError) log.Error(message); else log.Warning(message); },
+        };
         try
         {
-            Assert.Equal(0, host.Run(runtime));
+            Texture shot = OffscreenCapture.Run(options, host =>
+            {
+                Runtime runtime = GameComposition.Compose(settings, new SdlServices(host), AppContext.BaseDirectory, log);
+                runtime.Random = new Random(1);
+                GameBootstrap.LoadFirstScene(runtime);
+                return runtime;
+            });
             Assert.True(sink.CountOf(LogLevel.Error) == 0, sink.ToString());
             Assert.False(sink.Contains(LogLevel.Warning, "Dev:Showcase"), sink.ToString());
-            return PngCodec.Load(shot);
+            return shot;
         }
         finally
         {
-            File.Delete(shot);
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
             Singleton_Mono<PanelManager>.ResetClassState();
         }

@@ -8,6 +8,7 @@ using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.World;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Game.Tests.World;
 
@@ -32,22 +33,21 @@ public class StageGoldenTests
 
     private static Texture Render(float ambient)
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"stage-{Guid.NewGuid():N}.png");
-        // 0.75 s of drift at a fixed step, so the points stand where they always stand.
-        var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, 45, shot));
-        Runtime runtime = RuntimeComposition.Compose(new HeadlessServices(Width, Height));
-        runtime.Services.Replace<IDisplay>(host.Display);
-        AmbentInt.ambientIntensity = ambient;
-        Build();
         try
         {
-            Assert.Equal(0, host.Run(runtime));
-            return PngCodec.Load(shot);
+            // 0.75 s of drift at a fixed step, so the points stand where they always stand.
+            return OffscreenCapture.Run(SdlHostOptions.Offscreen(Width, Height, 45, null), host =>
+            {
+                Runtime runtime = RuntimeComposition.Compose(new HeadlessServices(Width, Height));
+                runtime.Services.Replace<IDisplay>(host.Display);
+                AmbentInt.ambientIntensity = ambient;
+                Build();
+                return runtime;
+            });
         }
         finally
         {
             AmbentInt.ambientIntensity = 0f;
-            File.Delete(shot);
         }
     }
 

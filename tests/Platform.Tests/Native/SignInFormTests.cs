@@ -130,4 +130,30 @@ public class SignInFormTests
         form.HandleInput(InputEvent.KeyPress(Key.Enter));
         Assert.Matches("^tt[0-9a-f]{16}$", Assert.Single(_answers));
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Backspace)]
+    [InlineData(Key.Escape)]
+    public void WhileTheInputMethodComposesItsKeysLeaveTheForm(Key key)
+    {
+        SignInForm form = Form();
+        form.HandleInput(InputEvent.TextCommitted("ab"));
+        form.HandleInput(InputEvent.Composition("zhang san", 5));
+        Assert.Equal(("ab", "zhang san"), (form.AccountName, form.Composition));
+
+        form.HandleInput(InputEvent.KeyPress(key));
+        Assert.Empty(_answers);
+        Assert.Equal(("ab", "zhang san"), (form.AccountName, form.Composition));
+
+        // The input method commits; the keys are the form's again.
+        form.HandleInput(InputEvent.TextCommitted("张三"));
+        Assert.Equal(("ab张三", ""), (form.AccountName, form.Composition));
+        form.HandleInput(InputEvent.Composition("x", 1));
+        form.HandleInput(InputEvent.Composition("", 0));
+        form.HandleInput(InputEvent.KeyPress(Key.Backspace));
+        Assert.Equal("ab张", form.AccountName);
+        form.HandleInput(InputEvent.KeyPress(Key.Enter));
+        Assert.Equal([LoginId.FromAccountName("ab张")!], _answers);
+    }
 }

@@ -102,4 +102,43 @@ public class WindowSignInPromptTests
             }
         }
     }
+
+    [Fact]
+    public void ThePreEditShowsInTheFieldUnderlinedWhereThePlaceholderWas()
+    {
+        _prompt.Open(_answers.Add);
+        Texture placeholder = FieldWithCaretOff();
+        Window.Send(InputEvent.Composition("张三", 2));
+        Texture composing = FieldWithCaretOff();
+        Window.Send(InputEvent.TextCommitted("张三"));
+        Texture committed = FieldWithCaretOff();
+
+        Assert.NotEmpty(DifferingRows(placeholder, composing));
+        // The same text as once committed, with only a thin line under it.
+        List<int> rows = DifferingRows(composing, committed);
+        Assert.InRange(rows.Count, 1, 3);
+        Assert.InRange(rows[0], SignInForm.FieldBox.Y + SignInForm.FieldBox.Height / 2, SignInForm.FieldBox.Y + SignInForm.FieldBox.Height);
+    }
+
+    // The window's pixels at a frame whose caret is in its off phase, so only the text differs.
+    private Texture FieldWithCaretOff()
+    {
+        do _host.Step();
+        while (_runtime.Time.UnscaledTime % 1.0 < 0.65);
+        return DrawListRasterizer.Render(Window.Canvas.DrawList, SignInForm.Width, SignInForm.Height, SignInForm.Width, SignInForm.Height);
+    }
+
+    private static List<int> DifferingRows(Texture a, Texture b)
+    {
+        var rows = new List<int>();
+        RectF field = SignInForm.FieldBox;
+        for (int y = (int)field.Y; y < field.Y + field.Height; y++)
+            for (int x = (int)field.X; x < field.X + field.Width; x++)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y))
+                {
+                    rows.Add(y);
+                    break;
+                }
+        return rows;
+    }
 }

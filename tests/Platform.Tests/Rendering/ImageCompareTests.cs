@@ -1,4 +1,5 @@
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.Rendering;
 

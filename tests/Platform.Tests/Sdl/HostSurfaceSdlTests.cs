@@ -97,7 +97,7 @@ public unsafe class HostSurfaceSdlTests
         Texture? window = null, capture = null;
         host.Run(new FrameHook(runtime, () =>
         {
-            window = host.ReadWindowPixels();
+            window = host.Presenter.ReadWindowPixels();
             capture = host.CaptureScreen();
         }));
 

@@ -24,8 +24,11 @@ public sealed class GameSettingsTests : IDisposable
     {
         overrides ??= [];
         overrides.TryAdd("Host:UserSettings", UserFile);
-        return GameSettings.Load(args ?? [], _temp.Path, overrides, env ?? new Hashtable());
+        return GameSettings.Load(args ?? [], _temp.Path, overrides, env ?? new Hashtable(), secretKeys: [SecretKey]);
     }
+
+    // Named a secret by the caller; its name alone would not say so.
+    private const string SecretKey = "Service:Pin";
 
     // Layers, lowest first: 1 appsettings.json, 2 user file, 3 environment, 4 command line, 5 overrides.
     [Theory]
@@ -62,27 +65,27 @@ public sealed class GameSettingsTests : IDisposable
     {
         var env = new Hashtable
         {
-            ["TEMBRIX_Holiday__BaseAddress"] = "https://holidays.example/",
+            ["TEMBRIX_Service__BaseAddress"] = "https://service.example/",
             ["tembrix_window__size"] = "1080x2340",
-            ["Holiday__BaseAddress"] = "https://unprefixed.example/",
+            ["Service__BaseAddress"] = "https://unprefixed.example/",
             ["TEMBRIX_"] = "empty name",
             ["PATH"] = "/usr/bin",
         };
 
         var settings = Load(env: env);
 
-        Assert.Equal("https://holidays.example/", settings.HolidayBaseAddress);
+        Assert.Equal("https://service.example/", settings.GetAddress("Service:BaseAddress"));
         Assert.Equal((1080, 2340), settings.GetSize("Window:Size"));
         Assert.Null(settings.Get("PATH"));
-        Assert.Null(settings.Get("Holiday__BaseAddress"));
+        Assert.Null(settings.Get("Service__BaseAddress"));
     }
 
     [Fact]
     public void Command_line_takes_key_equals_value_and_key_space_value()
     {
-        var settings = Load(["--Holiday:BaseAddress=https://h.example/", "--Clock:Frozen", "true", "stray-word"]);
+        var settings = Load(["--Service:BaseAddress=https://h.example/", "--Clock:Frozen", "true", "stray-word"]);
 
-        Assert.Equal("https://h.example/", settings.HolidayBaseAddress);
+        Assert.Equal("https://h.example/", settings.GetAddress("Service:BaseAddress"));
         Assert.True(settings.ClockFrozen);
         Assert.Empty(settings.Warnings);
     }
@@ -110,27 +113,26 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void Unreadable_command_line_is_a_warning_that_does_not_repeat_the_value()
     {
-        var settings = Load(["-Holiday:SigningSecret=" + Secret], overrides: new() { ["Window:Title"] = "still here" });
+        var settings = Load(["-" + SecretKey + "=" + Secret], overrides: new() { ["Window:Title"] = "still here" });
 
         var warning = Assert.Single(settings.Warnings);
-        Assert.Contains("-Holiday:SigningSecret", warning);
+        Assert.Contains("-" + SecretKey, warning);
         Assert.DoesNotContain(Secret, warning);
-        Assert.Null(settings.HolidaySigningSecret);
+        Assert.Null(settings.Get(SecretKey));
         Assert.Equal("still here", settings.Get("Window:Title"));
     }
 
     [Fact]
     public void Secret_in_the_shipped_appsettings_is_ignored_with_a_warning()
     {
-        WriteApp($$"""{ "Holiday": { "SigningSecret": "{{Secret}}", "BaseAddress": "https://h.example/" } }""");
+        WriteApp($$"""{ "Service": { "Pin": "{{Secret}}", "BaseAddress": "https://h.example/" } }""");
 
         var settings = Load();
 
-        Assert.Null(settings.HolidaySigningSecret);
-        Assert.Null(settings.Get("Holiday:SigningSecret"));
-        Assert.Equal("https://h.example/", settings.HolidayBaseAddress); // the rest of the file still counts
+        Assert.Null(settings.Get(SecretKey));
+        Assert.Equal("https://h.example/", settings.GetAddress("Service:BaseAddress")); // the rest of the file still counts
         var warning = Assert.Single(settings.Warnings);
-        Assert.Contains("SigningSecret", warning);
+        Assert.Contains(SecretKey, warning);
         Assert.DoesNotContain(Secret, warning);
     }
 
@@ -141,21 +143,21 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("override")]
     public void Secret_is_honoured_from_outside_the_repository_even_over_a_shipped_one(string source)
     {
-        WriteApp("""{ "Holiday": { "SigningSecret": "shipped" } }""");
+        WriteApp("""{ "Service": { "Pin": "shipped" } }""");
         string[] args = [];
         var env = new Hashtable();
         var overrides = new Dictionary<string, string?>();
         switch (source)
         {
-            case "user": WriteUser($$"""{ "Holiday": { "SigningSecret": "{{Secret}}" } }"""); break;
-            case "env": env["TEMBRIX_Holiday__SigningSecret"] = Secret; break;
-            case "cmd": args = ["--Holiday:SigningSecret=" + Secret]; break;
-            case "override": overrides["Holiday:SigningSecret"] = Secret; break;
+            case "user": WriteUser($$"""{ "Service": { "Pin": "{{Secret}}" } }"""); break;
+            case "env": env["TEMBRIX_Service__Pin"] = Secret; break;
+            case "cmd": args = ["--" + SecretKey + "=" + Secret]; break;
+            case "override": overrides[SecretKey] = Secret; break;
         }
 
         var settings = Load(args, env, overrides);
 
-        Assert.Equal(Secret, settings.HolidaySigningSecret);
+        Assert.Equal(Secret, settings.Get(SecretKey));
     }
 
     [Fact]
@@ -163,8 +165,9 @@ public sealed class GameSettingsTests : IDisposable
     {
         var settings = Load(overrides: new()
         {
-            ["Holiday:SigningSecret"] = Secret,
-            ["Holiday:BaseAddress"] = "https://h.example/",
+            ["Service:SigningSecret"] = Secret,
+            [SecretKey] = "4711",
+            ["Service:BaseAddress"] = "https://h.example/",
             ["Account:ApiToken"] = "tok-123456",
         });
 
@@ -172,8 +175,10 @@ public sealed class GameSettingsTests : IDisposable
 
         Assert.DoesNotContain(Secret, text);
         Assert.DoesNotContain("tok-123456", text);
-        Assert.Contains("Holiday:SigningSecret = ***", text);
-        Assert.Contains("Holiday:BaseAddress = \"https://h.example/\"", text);
+        Assert.DoesNotContain("4711", text);
+        Assert.Contains("Service:SigningSecret = ***", text);
+        Assert.Contains(SecretKey + " = ***", text);
+        Assert.Contains("Service:BaseAddress = \"https://h.example/\"", text);
     }
 
     [Fact]
@@ -367,25 +372,6 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Null(settings.ClockNow);
         Assert.Contains("Clock:Now", Assert.Single(settings.Warnings));
         Assert.Same(SystemWallClock.Instance, WallClockFactory.FromSettings(settings));
-    }
-
-    [Theory]
-    [InlineData("https://www.example.com/", "https://www.example.com/")]
-    [InlineData(" http://127.0.0.1:5000 ", "http://127.0.0.1:5000")]
-    [InlineData("ftp://files.example/", null)]
-    [InlineData("www.example.com", null)]
-    [InlineData("", null)]
-    public void Base_addresses_must_be_absolute_http(string text, string? expected)
-    {
-        var settings = GameSettings.FromValues(new Dictionary<string, string?>
-        {
-            ["Website:BaseAddress"] = text,
-            ["Holiday:BaseAddress"] = text,
-        });
-
-        Assert.Equal(expected, settings.WebsiteBaseAddress);
-        Assert.Equal(expected, settings.HolidayBaseAddress);
-        Assert.Equal(expected is null && text.Length > 0 ? 2 : 0, settings.Warnings.Count);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Ui;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.Ui;
 
@@ -25,20 +26,21 @@ public class GoldenImageTests
 
     private static Texture Render()
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"toolkit-{Guid.NewGuid():N}.png");
-        var host = new SdlHost(SdlHostOptions.Offscreen((int)ToolkitScene.Screen.X, (int)ToolkitScene.Screen.Y, 3, shot));
-        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
-        UiSystem.Install(runtime);
-        InputField field = ToolkitScene.Build();
-        field.ActivateInputField();
+        TempFolder? data = null;
         try
         {
-            Assert.Equal(0, host.Run(runtime));
-            return PngCodec.Load(shot);
+            return OffscreenCapture.Run(SdlHostOptions.Offscreen((int)ToolkitScene.Screen.X, (int)ToolkitScene.Screen.Y, 3, null), host =>
+            {
+                data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
+                UiSystem.Install(runtime);
+                InputField field = ToolkitScene.Build();
+                field.ActivateInputField();
+                return runtime;
+            });
         }
         finally
         {
-            File.Delete(shot);
+            data?.Dispose();
         }
     }
 

@@ -7,6 +7,7 @@ using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Tests.Ui;
 using Tembrix.Platform.Ui;
 using Tembrix.Platform.World;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.World;
 

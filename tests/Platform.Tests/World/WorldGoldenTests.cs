@@ -6,6 +6,7 @@ using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.World;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.World;
 
@@ -76,18 +77,19 @@ public class WorldGoldenTests
 
     internal static Texture Render(Action<Runtime> build, int frames = 3)
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"world-{Guid.NewGuid():N}.png");
-        var host = new SdlHost(SdlHostOptions.Offscreen(Width, Height, frames, shot));
-        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
-        build(runtime);
+        TempFolder? data = null;
         try
         {
-            Assert.Equal(0, host.Run(runtime));
-            return PngCodec.Load(shot);
+            return OffscreenCapture.Run(SdlHostOptions.Offscreen(Width, Height, frames, null), host =>
+            {
+                data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
+                build(runtime);
+                return runtime;
+            });
         }
         finally
         {
-            File.Delete(shot);
+            data?.Dispose();
         }
     }
 

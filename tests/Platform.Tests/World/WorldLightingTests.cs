@@ -2,6 +2,7 @@ using System.Numerics;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.World;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.World;
 

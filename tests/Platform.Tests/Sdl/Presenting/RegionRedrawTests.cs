@@ -3,6 +3,7 @@ using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Text;
+using Tembrix.TestSupport;
 using static Tembrix.Platform.Tests.Text.TextTestFonts;
 
 namespace Tembrix.Platform.Tests.Sdl.Presenting;
@@ -102,8 +103,8 @@ public sealed class RegionRedrawTests
             AfterPresent = _ =>
             {
                 if (capture) hostRef!.CaptureScreen();
-                Texture partial = hostRef!.ReadTargetPixels();
-                Texture whole = hostRef.RedrawTargetWhole();
+                Texture partial = hostRef!.Presenter.ReadTargetPixels();
+                Texture whole = hostRef.Presenter.RedrawTargetWhole();
                 differing.Add(ImageCompare.Compare(partial, whole, 0).PixelsOverThreshold);
             },
         };
@@ -115,12 +116,12 @@ public sealed class RegionRedrawTests
             StopAfterFrames = Frames,
         });
         hostRef = host;
-        host.RegionMargin = margin;
+        host.Presenter.RegionMargin = margin;
         // A renderer that fell back would test something else.
         Assert.Equal(renderer, host.RendererName);
 
         Assert.Equal(0, host.Run(driver));
-        return (differing, host.TargetRedraws);
+        return (differing, host.Presenter.TargetRedraws);
     }
 
     // On GL the first frame and the frame a quad goes away are drawn whole, every other frame a
@@ -169,7 +170,7 @@ public sealed class RegionRedrawTests
             Build = fixture.Build,
             AfterPresent = frame =>
             {
-                Texture target = hostRef!.ReadTargetPixels(), window = hostRef.ReadWindowPixels();
+                Texture target = hostRef!.Presenter.ReadTargetPixels(), window = hostRef.Presenter.ReadWindowPixels();
                 Assert.Equal(windowWidth, target.Width + 2 * barWidth);
                 int bad = 0;
                 for (int y = 0; y < window.Height; y++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.Sdl.Presenting;
 
@@ -136,7 +137,7 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
             AfterPresent = _ =>
             {
                 colours.Add(Pixel(hostRef!.CaptureScreen(), 50, 50));
-                uploads.Add(hostRef.TextureUploads);
+                uploads.Add(hostRef.Presenter.TextureUploads);
             },
         };
         using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 3 });
@@ -181,7 +182,7 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
             AfterPresent = frame =>
             {
                 colours.Add(Pixel(hostRef!.CaptureScreen(), 50, 50));
-                cached.Add(hostRef.CachedTextureCount);
+                cached.Add(hostRef.Presenter.CachedTextureCount);
                 if (frame == 0) texture.Release();
             },
         };
@@ -207,7 +208,7 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
                 if (frame == 4) texture.MarkChanged(); // new pixels, same geometry
                 list.AddRect(texture, null, frame < 7 ? 0 : 50, 0, 100, 100, FullUv, Color.White);
             },
-            AfterPresent = _ => presented.Add(hostRef!.PresentedFrames),
+            AfterPresent = _ => presented.Add(hostRef!.Presenter.PresentedFrames),
         };
         using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 9 });
         hostRef = host;
@@ -230,7 +231,7 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
             Build = (frame, list) => list.AddRect(frame < 2 ? red : blue, null, 0, 0, 100, 100, FullUv, Color.White),
             AfterPresent = frame =>
             {
-                presented.Add(hostRef!.PresentedFrames);
+                presented.Add(hostRef!.Presenter.PresentedFrames);
                 if (frame == 0)
                 {
                     SDL.SDL3.SDL_HideWindow(hostRef.GameWindow); // the offscreen driver cannot minimise; hidden takes the same path
@@ -261,7 +262,7 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
             Build = (_, list) => list.AddRect(null, null, 0, 0, 100, 100, Vector4.Zero, Color.White),
             AfterPresent = _ =>
             {
-                sizes.Add(hostRef!.TargetSize);
+                sizes.Add(hostRef!.Presenter.TargetSize);
                 Texture shot = hostRef.CaptureScreen();
                 shots.Add((shot.Width, shot.Height));
             },
@@ -294,7 +295,7 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
                 for (int x = 101; x < 901; x += 61) list.AddRect(white, null, x, 101, 61, 201, FullUv, Color.White);
                 for (int y = 401; y < 1001; y += 41) list.AddRect(white, null, 101, y, 301, 41, FullUv, Color.White);
             },
-            AfterPresent = _ => window = hostRef!.ReadWindowPixels(),
+            AfterPresent = _ => window = hostRef!.Presenter.ReadWindowPixels(),
         };
         using var host = new SdlHost(OffscreenSdlHost.Options() with { Renderer = renderer, StopAfterFrames = 1 });
         hostRef = host;
@@ -302,7 +303,7 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
         host.Run(driver);
 
         // The 1000 x 1170 window shows the screen at half size, 230 points in from the left.
-        Assert.Equal((540, 1170), host.TargetSize);
+        Assert.Equal((540, 1170), host.Presenter.TargetSize);
         var gaps = new List<string>();
         for (int x = 230 + 52; x < 230 + 448; x++)
             if (Pixel(window!, x, 100) != (255, 255, 255, 255)) gaps.Add($"x {x}");

@@ -8,6 +8,7 @@ using Tembrix.Platform.Tests.Services;
 using Tembrix.Platform.Tests.Surfaces;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
+using Tembrix.TestSupport;
 
 namespace Tembrix.Platform.Tests.Sdl.Presenting;
 
@@ -50,18 +51,18 @@ public class TextDrawScaleSdlTests
             {
                 drawScale = host.Display.DrawScale;
                 rasterScale = label.TextLayout.Style.RasterScale;
-                glyphs.AddRange(GlyphsDrawn(runtime.DrawList, (float)host.TargetSize.Width / host.Display.DisplayWidth));
-                before = host.ReadWindowPixels();
+                glyphs.AddRange(GlyphsDrawn(runtime.DrawList, (float)host.Presenter.TargetSize.Width / host.Display.DisplayWidth));
+                before = host.Presenter.ReadWindowPixels();
                 capture = host.CaptureScreen();
                 Assert.Equal(drawScale, host.Display.DrawScale); // the window's scale is back
             }
             else
             {
                 Assert.Equal(rasterScale, label.TextLayout.Style.RasterScale);
-                after = host.ReadWindowPixels();
+                after = host.Presenter.ReadWindowPixels();
             }
         }));
-        return new Run(drawScale, rasterScale, host.TargetSize, glyphs, capture!, before!, after!);
+        return new Run(drawScale, rasterScale, host.Presenter.TargetSize, glyphs, capture!, before!, after!);
     }
 
     // Each bitmap lands texel on pixel: on whole window pixels, as many as it has texels.

@@ -1,16 +1,49 @@
 using SDL;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Surfaces;
-using Tembrix.Platform.Text;
-using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Sdl.Windowing;
 using static SDL.SDL3;
 
-namespace Tembrix.Platform.Sdl;
+namespace Tembrix.Platform.Sdl.Presenting;
 
-public sealed unsafe partial class SdlHost
+/// <summary>
+/// Draws the game window: the device screen into a target at the rendering resolution, only
+/// what changed, then the target letterboxed into the window with the overlay on top; the
+/// second windows after it. Also reads the last frame back for screenshots.
+/// </summary>
+internal sealed unsafe partial class SdlPresenter : IDisposable
 {
+    private readonly SDL_Window* _window;
+    private readonly SDL_Renderer* _renderer;
+    private readonly SdlHostOptions _options;
+    private readonly SdlDisplay _display;
+    private readonly Action<string, bool> _log;
+    private readonly SdlTextureCache _textures;
+    private IFrameDriver? _driver;
+
+    /// <summary>Makes the target at the display's rendering resolution.</summary>
+    /// <exception cref="HostStartException">The renderer cannot make a target that size.</exception>
+    public SdlPresenter(SDL_Window* window, SDL_Renderer* renderer, string rendererName, SdlHostOptions options, SdlDisplay display, Action<string, bool> log)
+    {
+        _window = window;
+        _renderer = renderer;
+        _options = options;
+        _display = display;
+        _log = log;
+        RendererName = rendererName;
+        _geometry.SnapToPixels = rendererName == "software";
+        _textures = new SdlTextureCache(renderer, log);
+        CreateTarget(display.ScreenWidth, display.ScreenHeight);
+    }
+
+    /// <summary>Name of the render driver that draws.</summary>
+    public string RendererName { get; }
+
+    /// <summary>The game whose overlay, second windows and redraws for captures are drawn.</summary>
+    public void Attach(IFrameDriver driver) => _driver = driver;
+
     // Drawn at the rendering resolution, then scaled into the window: the game sees one fixed screen.
     private SDL_Texture* _target;
     private int _targetWidth;
@@ -18,26 +51,27 @@ public sealed unsafe partial class SdlHost
     private readonly SdlGeometry _geometry = new();
 
     /// <summary>GPU copies of textures currently held (for leak checks).</summary>
-    internal int CachedTextureCount => _textures?.Count ?? 0;
+    internal int CachedTextureCount => _textures.Count;
 
     /// <summary>Size the device screen is drawn at for the window (for tests).</summary>
     internal (int Width, int Height) TargetSize => (_targetWidth, _targetHeight);
 
     /// <summary>Texture uploads so far.</summary>
-    internal long TextureUploads => _textures?.Uploads ?? 0;
+    internal long TextureUploads => _textures.Uploads;
 
     // A still screen is not drawn again: the target keeps the last device screen, the window
     // its last picture. Anything that changes a pixel changes the draw lists or a texture version.
     private readonly FrameMemory _targetFrame = new();
     private readonly FrameMemory _overlayFrame = new();
     private DrawList? _lastList;
+    private long _lastFrame;
     private bool _windowStale = true;
 
     /// <summary>Frames that drew and presented the window (the others found nothing changed, or it hidden).</summary>
     public long PresentedFrames { get; private set; }
 
     /// <summary>The window must be drawn again although no draw list changed (exposed, resized, restored).</summary>
-    private void InvalidateWindow() => _windowStale = true;
+    public void InvalidateWindow() => _windowStale = true;
 
     private bool WindowShowing =>
         (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) == 0;
@@ -49,7 +83,7 @@ public sealed unsafe partial class SdlHost
     /// Tells the game, before it lays the frame out, the size the screen and the overlay will be
     /// drawn at, so its text is rasterised at that size. A hidden window keeps the last scales.
     /// </summary>
-    private void UpdateDrawScales()
+    public void UpdateDrawScales()
     {
         if (!WindowShowing) return;
         (int width, int height) = WantedTargetSize();
@@ -60,12 +94,12 @@ public sealed unsafe partial class SdlHost
         if (shown > 0) _display.OverlayDrawScale = shown / _options.ScreenWidth;
     }
 
-    private void Present(DrawList list)
+    /// <summary>Shows frame <paramref name="frame"/>'s device screen, unless the window already shows it or is hidden.</summary>
+    public void Present(DrawList list, long frame)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
         _lastList = list;
+        _lastFrame = frame;
         _lastDrawScale = _display.DrawScale;
-        long frame = FrameCount;
         PresentSecondWindows(frame);
         // Minimised or hidden: nothing is drawn; a capture still draws what it needs.
         if (!WindowShowing) return;
@@ -112,7 +146,7 @@ public sealed unsafe partial class SdlHost
         }
         SDL_RenderPresent(_renderer);
         if (PresentedFrames == 1) _options.FirstFramePresented?.Invoke();
-        _textures!.Sweep(frame);
+        _textures.Sweep(frame);
     }
 
     private bool _targetSmooth;
@@ -218,7 +252,7 @@ public sealed unsafe partial class SdlHost
         SetDrawColour(list.Background);
         SDL_RenderClear(_renderer);
         // Draw lists are in device-screen pixels, scaled to the target's on the way.
-        _geometry.Draw(_renderer, _textures!, list, frame, (float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight, null);
+        _geometry.Draw(_renderer, _textures, list, frame, (float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight, null);
     }
 
     /// <summary>Draws <paramref name="region"/> of the target again: the background, then every batch that reaches it, cut to it.</summary>
@@ -232,7 +266,7 @@ public sealed unsafe partial class SdlHost
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         var fill = new SDL_FRect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
         SDL_RenderFillRect(_renderer, &fill);
-        _geometry.Draw(_renderer, _textures!, list, frame, (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight, region);
+        _geometry.Draw(_renderer, _textures, list, frame, (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight, region);
         _regionRedraws++;
     }
 
@@ -256,7 +290,7 @@ public sealed unsafe partial class SdlHost
             h = _options.ScreenHeight,
         };
         SDL_SetRenderViewport(_renderer, &viewport);
-        _geometry.Draw(_renderer, _textures!, overlay, frame);
+        _geometry.Draw(_renderer, _textures, overlay, frame);
         SDL_SetRenderScale(_renderer, 1, 1);
         SDL_SetRenderViewport(_renderer, null);
     }
@@ -289,96 +323,27 @@ public sealed unsafe partial class SdlHost
         SDL_SetRenderTarget(_renderer, previous);
     }
 
-    /// <summary>
-    /// The last rendered frame of the device screen at its rendering resolution, as a new
-    /// texture, whatever size the window is drawn at. Call it at the end of the frame (after present).
-    /// </summary>
-    public Texture CaptureScreen()
+    /// <summary>The target lost its pixels: a region drawn over them would keep the loss.</summary>
+    public void TargetsReset()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        int width = _display.ScreenWidth, height = _display.ScreenHeight;
-        DrawList? full = _lastList is null ? null : RedrawForCapture(width, height);
-        DrawList? list = full ?? _lastList;
-        SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
-        SDL_Texture* capture = _target;
-        try
-        {
-            if (list is not null && (full is not null || _targetWidth != width || _targetHeight != height))
-            {
-                // The window shows a smaller screen, or text made for its size: the capture is drawn for itself.
-                capture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
-                if (capture == null) throw new InvalidOperationException($"cannot capture at {width}x{height}: {SDL_GetError()}");
-                DrawInto(capture, width, height, list, FrameCount);
-            }
-            else if (list is { } last && UpdateTarget(last, FrameCount))
-            {
-                // A hidden window skipped drawing it.
-                _windowStale = true;
-            }
-            SDL_SetRenderTarget(_renderer, capture);
-            return SdlPixels.Read(_renderer, "screen");
-        }
-        finally
-        {
-            SDL_SetRenderTarget(_renderer, previous);
-            if (capture != _target && capture != null) SDL_DestroyTexture(capture);
-        }
+        _targetFrame.Forget();
+        InvalidateWindow();
     }
 
-    /// <summary>
-    /// The screen laid out again with its text made at the capture's own resolution, when the last
-    /// frame's was made at the window's size; null when the last frame's list will do. The window's
-    /// scale is back afterwards, and the list is drawn for the capture only: the window keeps its picture.
-    /// </summary>
-    private DrawList? RedrawForCapture(int width, int height)
+    /// <summary>Every GPU copy is gone; they are uploaded again when next drawn.</summary>
+    public void DeviceReset()
     {
-        float scale = Math.Min((float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
-        if (_driver is not { } driver || TextStyle.SnapRasterScale(scale) == TextStyle.SnapRasterScale(_lastDrawScale)) return null;
-        float kept = _display.DrawScale;
-        _display.DrawScale = scale;
-        try
-        {
-            return driver.RedrawScreen();
-        }
-        finally
-        {
-            _display.DrawScale = kept;
-        }
+        _textures.Clear();
+        CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
+        _targetFrame.Forget();
+        InvalidateWindow();
     }
 
-    /// <summary>The target's pixels as they are, however they were brought up to date (for tests).</summary>
-    internal Texture ReadTargetPixels() => ReadTexture(_target, "target");
-
-    /// <summary>The last frame drawn whole into a new texture of the target's size (for tests).</summary>
-    internal Texture RedrawTargetWhole()
+    /// <summary>Drops the texture copies and the target; the renderer stays its owner's.</summary>
+    public void Dispose()
     {
-        SDL_Texture* whole = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, _targetWidth, _targetHeight);
-        if (whole == null) throw new InvalidOperationException($"cannot make a {_targetWidth}x{_targetHeight} texture: {SDL_GetError()}");
-        try
-        {
-            if (_lastList is { } list) DrawInto(whole, _targetWidth, _targetHeight, list, FrameCount);
-            return ReadTexture(whole, "whole");
-        }
-        finally
-        {
-            SDL_DestroyTexture(whole);
-        }
+        _textures.Clear();
+        if (_target != null) SDL_DestroyTexture(_target);
+        _target = null;
     }
-
-    private Texture ReadTexture(SDL_Texture* texture, string name)
-    {
-        SDL_Texture* previous = SDL_GetRenderTarget(_renderer);
-        SDL_SetRenderTarget(_renderer, texture);
-        try
-        {
-            return SdlPixels.Read(_renderer, name);
-        }
-        finally
-        {
-            SDL_SetRenderTarget(_renderer, previous);
-        }
-    }
-
-    /// <summary>The game window's pixels as last presented, bars and overlay included (for tests).</summary>
-    internal Texture ReadWindowPixels() => ReadTexture(null, "window");
 }

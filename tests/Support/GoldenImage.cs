@@ -1,4 +1,6 @@
-namespace Tembrix.Platform.Rendering;
+using Tembrix.Platform.Rendering;
+
+namespace Tembrix.TestSupport;
 
 /// <summary>
 /// Compares a rendered image with a committed reference image. With the environment

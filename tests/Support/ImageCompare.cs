@@ -1,4 +1,6 @@
-namespace Tembrix.Platform.Rendering;
+using Tembrix.Platform.Rendering;
+
+namespace Tembrix.TestSupport;
 
 /// <summary>Pixel comparison of two images of the same size, for golden-image tests.</summary>
 public static class ImageCompare
