@@ -5,6 +5,7 @@ using System.Runtime.CompilerServices;
 using System.Reflection.Metadata;
 using System.Text;
 using Tembrix.Platform.Rendering;
+using Tembrix.TestSupport;
 using Tembrix.Tests.Shared;
 
 namespace Tembrix.Game.WindowTests.Wine;
