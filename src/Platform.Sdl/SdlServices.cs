@@ -7,6 +7,7 @@ using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Sdl.Audio;
+using Tembrix.Platform.Sdl.Input;
 using Tembrix.Platform.Sdl.Desktop;
 using Tembrix.Platform.Sdl.Presenting;
 
@@ -60,6 +61,9 @@ public sealed class SdlServices(SdlHost host) : HostServices
             return null;
         }, log);
     }
+
+    /// <inheritdoc/>
+    protected override IPointerCursor CreatePointerCursor() => new SdlPointerCursor();
 
     /// <inheritdoc/>
     protected override INetworkStatus CreateNetworkStatus() =>
