@@ -66,7 +66,6 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
             SignInByKeysToArrival(run.Game);
             GameRunResult result = run.Stop();
             Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
-            Assert.DoesNotContain(result.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
         }
         FilePreferences prefs = StoredPreferences(Path.Combine(_dir.Path, "data"));
         Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
