@@ -107,5 +107,8 @@ internal sealed class Xdo(string display)
     /// <summary>Gives a window the keyboard focus, as a window manager does when it is clicked.</summary>
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 
+    /// <summary>Presses a key combination ("alt+F4") on the real keyboard, reaching the window that has the focus.</summary>
+    public void Key(string keys) => Run("key", "--clearmodifiers", keys);
+
     private string Run(params string[] args) => Tools.Run("xdotool", _env, CommandTimeout, args);
 }
