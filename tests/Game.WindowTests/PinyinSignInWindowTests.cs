@@ -51,7 +51,8 @@ public partial class PinyinSignInWindowTests(XServerFixture x)
         Assert.DoesNotContain(game.Lines.Skip(before), l => l.Contains(Answered, StringComparison.Ordinal));
 
         xdo.Key("Return");
-        string answer = game.Lines[game.WaitForLine(Answered, Timeout, before)];
+        int answeredAt = game.WaitForLine(Answered, Timeout, before);
+        string answer = game.Lines[answeredAt];
         Assert.Matches(CommittedName(), answer);
     }
 
