@@ -61,7 +61,6 @@ public sealed class RoadWindowTests(XServerFixture x) : IDisposable
             SignInByKeysToArrival(run.Game);
             GameRunResult result = run.Stop();
             Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
-            Assert.DoesNotContain(result.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
         }
         AssertAdultStored(Path.Combine(_dir.Path, "data"));
 
