@@ -3,6 +3,11 @@ using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
 
+// The console switch is the program's own, not a setting: on Windows it opens a console for the log.
+bool consoleWanted = args.Contains("--console", StringComparer.OrdinalIgnoreCase);
+args = [.. args.Where(a => !string.Equals(a, "--console", StringComparison.OrdinalIgnoreCase))];
+DesktopSystem.Current.PrepareConsole(consoleWanted);
+
 // SDL's video connects to the display while a worker reads the settings files; headless video
 // has nothing to wait for. A video driver that only a file names makes the host start again.
 string? videoGuess = GameSettings.PeekCommandLineOrEnvironment(args, "Host:Video");

@@ -179,7 +179,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         // A GL renderer on a window made without the GL flag replaces the native window, and a
         // script holding the first window id would hold a dead one; hidden until it can draw.
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        string renderer = RendererChoice.Resolve(_options.Renderer, RendererChoice.MachineHasGpu);
+        string renderer = RendererChoice.Resolve(_options.Renderer, RendererChoice.MachineHasGpu, VideoDriver);
         if (renderer is "opengl" or "opengles2") flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
         _window = SDL_CreateWindow(_options.WindowTitle, width, height, flags);
         if (_window == null) throw new HostStartException(HostStartMessages.WindowFailed("the window cannot be created", SDL_GetError() ?? ""));

@@ -41,7 +41,7 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
 
     /// <inheritdoc/>
-    protected override string DefaultGalleryRoot() => PicturesFolder.Locate();
+    protected override string DefaultGalleryRoot() => DesktopSystem.Current.PicturesFolder();
 
     /// <inheritdoc/>
     protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
