@@ -106,6 +106,7 @@ public sealed partial class TextLayout
         }
         PreferredWidth = MeasureUnwrapped(text.Length);
         BreakLines(text.Length, style.Wrap, width);
+        if (style.RasterScale != 1f) SnapPens(style.RasterScale);
         PlaceLines(style);
         Emit();
         _built = true;
