@@ -31,6 +31,9 @@ public interface IFrameDriver
     /// <summary>The overlay's geometry of the last frame, drawn above the game's; null when nothing is shown.</summary>
     DrawList? OverlayDrawList => null;
 
+    /// <summary>Whether the game would use an Escape now (its UI has a close button the keyboard reaches).</summary>
+    bool WantsEscape => false;
+
     /// <summary>The second windows open now; the host presents each one's canvas.</summary>
     IReadOnlyList<Surfaces.SecondWindow> Windows => [];
 

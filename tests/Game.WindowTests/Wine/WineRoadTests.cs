@@ -1,6 +1,4 @@
 using Tembrix.Game.Compliance;
-using Tembrix.Platform.Native;
-using Tembrix.Platform.Services;
 using Tembrix.Tests.Shared.Roads;
 using static Tembrix.Tests.Shared.Roads.Roads;
 
@@ -48,11 +46,7 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         // The runtime's own marshalling stubs (IL_STUB_*) stay for the whole run; nothing else may be made.
         Assert.DoesNotContain(File.ReadAllLines(jitted),
             l => l.Contains("(dynamicClass):", StringComparison.Ordinal) && !l.Contains("(dynamicClass):IL_STUB_", StringComparison.Ordinal));
-        FilePreferences prefs = StoredPreferences(wine.DataFolder);
-        Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
-        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
-        Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
-        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+        AssertAdultStored(wine.DataFolder);
     }
 
     [SkippableFact]
@@ -81,6 +75,44 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         Assert.True(File.Exists(Path.Combine(wine.DataFolder, "window.json")), "no window placement in the Windows data folder");
         Assert.Equal(0, StoredPreferences(wine.DataFolder).GetInt(SDKManager.ConsentKey, 0));
         Assert.Equal("", StoredPreferences(wine.DataFolder).GetString(CheakTime.LoginIdKey));
+    }
+
+    [SkippableFact]
+    public void Without_vlc_a_picked_video_shows_that_it_cannot_play_and_logs_it_once()
+    {
+        wine.RequireWine();
+        string display = x.RequireDisplay();
+        wine.ForgetPlayer();
+        WriteReturningPlayer(wine.DataFolder, AdultNumber, 36);
+        WriteReturningPlayer(Path.Combine(_dir.Path, "twin"), AdultNumber, 36);
+        string video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
+        string pictures = Path.Combine(_dir.Path, "Pictures");
+        using var run = Start(Settings(Saturday2030,
+            [.. _service.At(Saturday2030), ("Gallery:Root", WineFixture.WindowsPath(pictures)), ("Gallery:PickerReply", WineFixture.WindowsPath(video))]),
+            new Dictionary<string, string>());
+        ReturningStart(run.Game);
+        SignInToArrival(run.Game);
+        run.Game.Click("Btn_PickVideo");
+        run.Process.WaitForLine("video: cannot play", TimeSpan.FromSeconds(20));
+        run.Game.Wait(2);
+        GameRunResult result = run.Stop();
+        string[] refused = result.Lines.Where(l => l.Contains("video: cannot play", StringComparison.Ordinal)).ToArray();
+        Assert.True(refused.Length == 1, string.Join('\n', result.Lines));
+        Assert.Contains("install VLC (64-bit) from videolan.org", refused[0], StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_log_off_saves_the_preferences_before_windows_ends_the_game()
+    {
+        wine.RequireWine();
+        string display = x.RequireDisplay();
+        wine.ForgetPlayer();
+        using GameProcess game = GameProcess.StartUnderWine(wine, Path.Combine(wine.Bundle, "Tembrix.Game.exe"), display, _dir.Path,
+            new Dictionary<string, string>());
+        game.WaitForLine("panel 'AccountFirstPagePanel' opened", TimeSpan.FromSeconds(60));
+        // Wine's end of the session: every window is told, then every process ended.
+        Tools.Run("wineboot", wine.Environment(display), TimeSpan.FromSeconds(60), "--end-session");
+        game.WaitForLine("the session is ending: preferences saved", TimeSpan.FromSeconds(20));
     }
 
     // The Linux build's images: the Windows build must draw the same screens.
