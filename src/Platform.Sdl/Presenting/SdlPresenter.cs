@@ -1,8 +1,10 @@
 using SDL;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Ui;
 using Tembrix.Platform.Sdl.Windowing;
 using static SDL.SDL3;
 
@@ -109,8 +111,10 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
             CreateTarget(width, height);
             _targetFrame.Forget();
         }
-        if (UpdateTarget(list, frame)) _windowStale = true;
         DrawList? overlay = _driver?.OverlayDrawList;
+        // A picture over the whole window hides the device screen: it is brought up to date when it shows again.
+        WindowPicture? picture = overlay is null ? null : _driver?.OverlayPicture;
+        if (picture is null && UpdateTarget(list, frame)) _windowStale = true;
         if (!_overlayFrame.Matches(overlay))
         {
             _overlayFrame.Remember(overlay);
@@ -131,25 +135,49 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
             w = MathF.Round(box.Width),
             h = MathF.Round(box.Height),
         };
-        // Only the bars need the clear; a screen that covers the window replaces every pixel.
-        if (box.IsEmpty || dst.x > 0 || dst.y > 0 || dst.x + dst.w < outputWidth || dst.y + dst.h < outputHeight)
+        if (picture is { } shown)
         {
-            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
-            SDL_RenderClear(_renderer);
+            DrawPicture(shown, outputWidth, outputHeight, frame);
+            if (!box.IsEmpty && overlay is not null) DrawOverlay(overlay, dst, frame, shown.Batches);
         }
-        if (!box.IsEmpty)
-        {
-            // One target pixel to one window pixel needs no filtering; the rasteriser then copies instead of sampling.
-            SetTargetFiltering(dst.w != _targetWidth || dst.h != _targetHeight);
-            SDL_RenderTexture(_renderer, _target, null, &dst);
-            if (overlay is not null) DrawOverlay(overlay, dst, frame);
-        }
+        else DrawScreen(box, dst, outputWidth, outputHeight, overlay, frame);
         SDL_RenderPresent(_renderer);
         if (PresentedFrames == 1) _options.FirstFramePresented?.Invoke();
         _textures.Sweep(frame);
     }
 
     private bool _targetSmooth;
+
+    /// <summary>The device screen letterboxed into the window, the overlay over it.</summary>
+    private void DrawScreen(Letterbox box, SDL_FRect dst, int outputWidth, int outputHeight, DrawList? overlay, long frame)
+    {
+        // Only the bars need the clear; a screen that covers the window replaces every pixel.
+        if (box.IsEmpty || dst.x > 0 || dst.y > 0 || dst.x + dst.w < outputWidth || dst.y + dst.h < outputHeight)
+        {
+            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+            SDL_RenderClear(_renderer);
+        }
+        if (box.IsEmpty) return;
+        // One target pixel to one window pixel needs no filtering; the rasteriser then copies instead of sampling.
+        SetTargetFiltering(dst.w != _targetWidth || dst.h != _targetHeight);
+        SDL_RenderTexture(_renderer, _target, null, &dst);
+        if (overlay is not null) DrawOverlay(overlay, dst, frame);
+    }
+
+    /// <summary>The overlay's picture fitted to the whole window on its background, copied pixel for pixel when it fits so.</summary>
+    private void DrawPicture(WindowPicture picture, int outputWidth, int outputHeight, long frame)
+    {
+        SetDrawColour(picture.Background);
+        SDL_RenderClear(_renderer);
+        if (picture.Frame is not { } source) return;
+        SDL_Texture* texture = _textures.Get(source, frame);
+        if (texture == null) return;
+        RectF place = VideoFit.Place(picture.Scaling, source.Width, source.Height, outputWidth, outputHeight);
+        var rect = new SDL_FRect { x = MathF.Round(place.X), y = MathF.Round(place.Y), w = MathF.Round(place.Width), h = MathF.Round(place.Height) };
+        bool exact = rect.w == source.Width && rect.h == source.Height;
+        SDL_SetTextureScaleMode(texture, exact || !source.Smooth ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        SDL_RenderTexture(_renderer, texture, null, &rect);
+    }
 
     private void SetTargetFiltering(bool smooth)
     {
@@ -277,7 +305,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// The overlay goes straight onto the window over the letterboxed screen, so that captures
     /// of the device screen show the game only.
     /// </summary>
-    private void DrawOverlay(DrawList overlay, SDL_FRect screen, long frame)
+    private void DrawOverlay(DrawList overlay, SDL_FRect screen, long frame, int firstBatch = 0)
     {
         float scaleX = screen.w / _options.ScreenWidth, scaleY = screen.h / _options.ScreenHeight;
         // The viewport is given in scaled units, so the scale comes first.
@@ -290,7 +318,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
             h = _options.ScreenHeight,
         };
         SDL_SetRenderViewport(_renderer, &viewport);
-        _geometry.Draw(_renderer, _textures, overlay, frame);
+        _geometry.Draw(_renderer, _textures, overlay, frame, firstBatch);
         SDL_SetRenderScale(_renderer, 1, 1);
         SDL_SetRenderViewport(_renderer, null);
     }
