@@ -3,6 +3,11 @@ using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Services;
 
+// The console switch is the program's own, not a setting: on Windows it opens a console for the log.
+bool consoleWanted = args.Contains("--console", StringComparer.OrdinalIgnoreCase);
+args = [.. args.Where(a => !string.Equals(a, "--console", StringComparison.OrdinalIgnoreCase))];
+DesktopSystem.Current.PrepareConsole(consoleWanted);
+
 // SDL's video connects to the display while a worker reads the settings files; headless video
 // has nothing to wait for. A video driver that only a file names makes the host start again.
 string? videoGuess = GameSettings.PeekCommandLineOrEnvironment(args, "Host:Video");
@@ -17,9 +22,17 @@ log.AddSink(console);
 using DataFolderLock dataLock = DataFolderLock.Acquire(settings.DataDir);
 if (dataLock.State == DataFolderLockState.InUse)
 {
+    // A player starting the game again wants the game: the running copy's window, or a word that it runs.
     string holder = dataLock.HolderProcessId is { } id ? $" (process {id})" : "";
-    log.Error($"Another copy of the game{holder} is already running on the data folder '{settings.DataDir}'; this one ends without touching it.");
-    return 1;
+    if (RaiseRequest.Ask(settings.DataDir, TimeSpan.FromSeconds(3)))
+    {
+        log.Info($"The game is already running{holder}: its window has been brought to the front.");
+        return 0;
+    }
+    log.Info($"The game is already running{holder} on the data folder '{settings.DataDir}'; this start ends without touching it.");
+    const string AlreadyRunningNotice = "Tembrix 已在运行，请在已打开的游戏窗口中继续。";
+    SdlHost.ShowNotice("Tembrix", AlreadyRunningNotice);
+    return 0;
 }
 if (dataLock.State == DataFolderLockState.Unavailable)
     log.Warning($"The data folder '{settings.DataDir}' cannot be locked ({dataLock.Problem}); another copy started on it could overwrite this one's changes.");
@@ -57,6 +70,12 @@ if (host is null)
 Runtime runtime = GameComposition.Compose(settings, new SdlServices(host), prepared, log, FilePreferences.DefaultPath(settings.DataDir));
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
+// A second start on this folder asks for this window instead of running beside it.
+using RaiseRequest? raise = RaiseRequest.Listen(settings.DataDir, () => runtime.MainThread.Post(() =>
+{
+    host.BringToFront();
+    log.Info("another start of the game: this window comes to the front");
+}), log.Warning);
 int hostCode = host.Run(runtime);
 return hostCode != 0 ? hostCode : runtime.ExitCode;
 

@@ -139,6 +139,21 @@ public sealed unsafe partial class SdlHost : IDisposable
     /// <summary>Name of the video driver in use.</summary>
     public string VideoDriver => SDL_GetCurrentVideoDriver() ?? "";
 
+    /// <summary>Brings the game window to the front (restored from the taskbar); main thread only.</summary>
+    public void BringToFront()
+    {
+        if (_window == null) return;
+        SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
+    /// <summary>
+    /// A short message in a box of the desktop's own, without a game window (before one is open);
+    /// false where the desktop cannot show one (no display).
+    /// </summary>
+    public static bool ShowNotice(string title, string message) =>
+        SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_INFORMATION, title, message, null);
+
     // The last size and place of the window as a normal window (see NoteNormalPlacement).
     private WindowPlacement? _normalPlacement;
 
@@ -164,7 +179,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         // A GL renderer on a window made without the GL flag replaces the native window, and a
         // script holding the first window id would hold a dead one; hidden until it can draw.
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        string renderer = RendererChoice.Resolve(_options.Renderer, RendererChoice.MachineHasGpu);
+        string renderer = RendererChoice.Resolve(_options.Renderer, RendererChoice.MachineHasGpu, VideoDriver);
         if (renderer is "opengl" or "opengles2") flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL;
         _window = SDL_CreateWindow(_options.WindowTitle, width, height, flags);
         if (_window == null) throw new HostStartException(HostStartMessages.WindowFailed("the window cannot be created", SDL_GetError() ?? ""));

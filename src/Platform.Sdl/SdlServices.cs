@@ -7,6 +7,7 @@ using Tembrix.Platform.Native;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Sdl.Audio;
+using Tembrix.Platform.Sdl.Input;
 using Tembrix.Platform.Sdl.Desktop;
 using Tembrix.Platform.Sdl.Presenting;
 
@@ -40,7 +41,7 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IScreenCapture? CreateScreenCapture() => new SdlScreenCapture(host);
 
     /// <inheritdoc/>
-    protected override string DefaultGalleryRoot() => PicturesFolder.Locate();
+    protected override string DefaultGalleryRoot() => DesktopSystem.Current.PicturesFolder();
 
     /// <inheritdoc/>
     protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
@@ -60,6 +61,9 @@ public sealed class SdlServices(SdlHost host) : HostServices
             return null;
         }, log);
     }
+
+    /// <inheritdoc/>
+    protected override IPointerCursor CreatePointerCursor() => new SdlPointerCursor();
 
     /// <inheritdoc/>
     protected override INetworkStatus CreateNetworkStatus() =>

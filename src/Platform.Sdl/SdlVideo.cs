@@ -1,4 +1,5 @@
 using SDL;
+using Tembrix.Platform.Sdl.Input;
 using static SDL.SDL3;
 
 namespace Tembrix.Platform.Sdl;
@@ -7,7 +8,7 @@ namespace Tembrix.Platform.Sdl;
 /// Starting SDL's video: the driver choice and the hints every host needs, and video started
 /// early (before the host opens) handed over to the host opened for the same setting.
 /// </summary>
-internal static class SdlVideo
+internal static unsafe class SdlVideo
 {
     // Video that StartEarly started and no host has taken yet, with the setting it was started for.
     private static bool s_earlyVideoStarted;
@@ -67,6 +68,10 @@ internal static class SdlVideo
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
         // Without this hint SDL keeps the IME's preedit to itself and sends no composition events.
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        // SDL reads its input method module from its own copy of the environment.
+        SDL_Environment* environment = SDL_GetEnvironment();
+        if (InputMethodModule.Choose(name => SDL_GetEnvironmentVariable(environment, name)) is { } module)
+            SDL_SetEnvironmentVariable(environment, "SDL_IM_MODULE", module, false);
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new HostStartException(HostStartMessages.VideoFailed(video, SDL_GetError() ?? "",
                 hasDisplay || hasWayland, Drivers()));

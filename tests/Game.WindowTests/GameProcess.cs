@@ -21,6 +21,7 @@ internal sealed partial class GameProcess : IDisposable
     private readonly Process _process;
     private readonly List<string> _lines = new();
     private bool _exited;
+    private Action? _quit;
 
     private GameProcess(Process process, string screenshotPath, string dataDir)
     {
@@ -84,7 +85,11 @@ internal sealed partial class GameProcess : IDisposable
         foreach (string key in info.Environment.Keys.Where(k => k.StartsWith("TEMBRIX_", StringComparison.Ordinal)).ToList())
             info.Environment.Remove(key);
         foreach (var (key, value) in environment) info.Environment[key] = value;
+        return Begin(info, screenshot, data);
+    }
 
+    private static GameProcess Begin(ProcessStartInfo info, string screenshot, string data)
+    {
         Process process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
         var game = new GameProcess(process, screenshot, data);
         process.OutputDataReceived += (_, e) => game.Add(e.Data);
@@ -200,10 +205,17 @@ internal sealed partial class GameProcess : IDisposable
         return new GameRunResult(code, PngCodec.Load(ScreenshotPath), Lines);
     }
 
-    /// <summary>Asks the program to quit as a desktop session would (SIGTERM), then finishes as <see cref="Finish"/>.</summary>
+    /// <summary>
+    /// Asks the program to quit as a desktop session would (SIGTERM; under Wine the window's
+    /// Alt+F4), then finishes as <see cref="Finish"/>.
+    /// </summary>
     public GameRunResult Stop()
     {
-        if (!_process.HasExited) Assert.Equal(0, Posix.Kill(_process.Id, 15));
+        if (!_process.HasExited)
+        {
+            if (_quit is not null) _quit();
+            else Assert.Equal(0, Posix.Kill(_process.Id, 15));
+        }
         return Finish();
     }
 

@@ -40,23 +40,40 @@ public sealed class GameProgramFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_on_the_same_data_folder_ends_without_writing_there()
+    public void A_second_copy_on_the_same_data_folder_brings_the_first_to_the_front_and_ends_without_writing_there()
     {
         using var first = GameProgramRun.Start(_dataDir);
         first.WaitForLine("scene 'SignAndRealName' loaded", Bound);
 
         using (var second = GameProgramRun.Start(_dataDir, "--Host:StopAfterFrames=3"))
         {
-            Assert.True(second.WaitForExit(Bound) == 1, second.Transcript());
-            Assert.Single(second.Lines, l => l.StartsWith("[E] Another copy of the game (process " + first.Id + ")", StringComparison.Ordinal));
+            Assert.True(second.WaitForExit(Bound) == 0, second.Transcript());
+            Assert.Single(second.Lines, l => l == $"[I] The game is already running (process {first.Id}): its window has been brought to the front.");
         }
+        first.WaitForLine("another start of the game: this window comes to the front", Bound);
+        Assert.False(File.Exists(RaiseRequest.PathIn(_dataDir)));
 
         first.Signal(15);
         Assert.Equal(0, first.WaitForExit(Bound));
         string[] log = File.ReadAllLines(FileLogSink.DefaultPath(_dataDir));
         Assert.Single(log, l => l.Contains("--- run started", StringComparison.Ordinal));
-        Assert.DoesNotContain(log, l => l.Contains("Another copy", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("already running", StringComparison.Ordinal));
         Assert.EndsWith("--- run ended ---", log[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_whose_first_does_not_answer_says_the_game_runs_and_ends_cleanly()
+    {
+        // The folder held by something that never answers the request: no window to bring forward.
+        using DataFolderLock held = DataFolderLock.Acquire(_dataDir);
+        Assert.Equal(DataFolderLockState.Held, held.State);
+
+        using var second = GameProgramRun.Start(_dataDir, ["DISPLAY", "WAYLAND_DISPLAY"], "--Host:StopAfterFrames=3");
+        Assert.True(second.WaitForExit(Bound) == 0, second.Transcript());
+        Assert.Single(second.Lines, l => l.StartsWith("[I] The game is already running", StringComparison.Ordinal)
+            && l.EndsWith("this start ends without touching it.", StringComparison.Ordinal));
+        Assert.False(File.Exists(RaiseRequest.PathIn(_dataDir)));
+        Assert.False(File.Exists(FileLogSink.DefaultPath(_dataDir)));
     }
 
     [Fact]

@@ -109,6 +109,9 @@ internal sealed class RealWindow(GameProcess game, string display) : IRoadWindow
         _xdo.Type(text);
     }
 
-    private void ClickBox(string window, RectF box) =>
-        _xdo.Press(window, (int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2), NextFrames);
+    private void ClickBox(string window, RectF box)
+    {
+        (int x, int y) = _xdo.OnSignInForm(window, box);
+        _xdo.Press(window, x, y, NextFrames);
+    }
 }

@@ -24,7 +24,7 @@ public sealed class ReleaseBundleTests : IDisposable
     public void The_published_bundle_runs_without_the_sdk_refuses_the_gate_shortcuts_and_draws_the_first_start()
     {
         string outDir = Path.Combine(_dir.Path, "release");
-        Tools.Run("bash", new Dictionary<string, string>(), PublishBound, Path.Combine(RepositoryRoot(), "tools", "release", "publish.sh"), outDir);
+        Tools.Run("bash", new Dictionary<string, string>(), PublishBound, Path.Combine(RepositoryRoot(), "tools", "release", "publish.sh"), outDir, "linux");
         string bundle = Path.Combine(outDir, "tembrix");
         Assert.True(File.Exists(Path.Combine(outDir, "tembrix-linux-x64.tar.gz")), "no tarball beside the bundle");
 

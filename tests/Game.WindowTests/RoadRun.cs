@@ -15,7 +15,10 @@ internal sealed class RoadRun : IDisposable
     private readonly GameProcess _process;
     private readonly RealWindow _window;
 
-    public RoadRun(string display, string dir, IReadOnlyDictionary<string, string?> settings, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="start">Starts the real program (default: the Linux build on the dotnet host).</param>
+    /// <param name="dataDir">Where that program keeps its data (default: "data" in <paramref name="dir"/>).</param>
+    public RoadRun(string display, string dir, IReadOnlyDictionary<string, string?> settings, IReadOnlyDictionary<string, string>? environment = null,
+        Func<string, string, IReadOnlyDictionary<string, string>, string[], GameProcess>? start = null, string? dataDir = null)
     {
         var env = new Dictionary<string, string>(environment ?? new Dictionary<string, string>());
         var args = new List<string>();
@@ -26,9 +29,9 @@ internal sealed class RoadRun : IDisposable
             if (key == "Holiday:SigningSecret") env["TEMBRIX_Holiday__SigningSecret"] = value;
             else args.Add($"--{key}={value}");
         }
-        DataDir = Path.Combine(dir, "data");
+        DataDir = dataDir ?? Path.Combine(dir, "data");
         KeyboardMap.BindBeforeStart(display, Roads.RealName);
-        _process = GameProcess.Start(display, dir, env, [.. args]);
+        _process = (start ?? GameProcess.Start)(display, dir, env, [.. args]);
         _window = new RealWindow(_process, display);
         // The twin keeps its files apart: its own data folder, its own gallery.
         var twin = new Dictionary<string, string?>(settings);

@@ -107,6 +107,9 @@ public class SignInWindowTests(XServerFixture x)
         }
     }
 
-    private static void ClickBox(Xdo xdo, GameProcess game, string window, Tembrix.Platform.Ui.RectF box) =>
-        xdo.Press(window, (int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2), () => game.WaitForFrames(1));
+    private static void ClickBox(Xdo xdo, GameProcess game, string window, Tembrix.Platform.Ui.RectF box)
+    {
+        (int x, int y) = xdo.OnSignInForm(window, box);
+        xdo.Press(window, x, y, () => game.WaitForFrames(1));
+    }
 }

@@ -38,7 +38,8 @@ public class StartFailureTests
         var (code, output, log) = Run(dir.Path, withDisplay, settings);
 
         Assert.Equal(1, code);
-        string line = Assert.Single(output, l => l.Contains("[E]", StringComparison.Ordinal));
+        // The game's own console entry; native libraries' "[E][...]" lines are not the game's.
+        string line = Assert.Single(output, l => l.StartsWith("[E] ", StringComparison.Ordinal));
         Assert.Contains(expected, line);
         Assert.Contains("--Host:Video", line); // what to do
         Assert.DoesNotContain(output, l => l.Contains("Unhandled exception", StringComparison.Ordinal) || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));

@@ -59,6 +59,18 @@ internal sealed class Xdo(string display)
         return at;
     }
 
+    /// <summary>
+    /// Where the centre of a box of the sign-in form shows in its window now: the window shows the
+    /// form, laid out at <see cref="Platform.Native.SignInForm.Width"/> × <see cref="Platform.Native.SignInForm.Height"/>, scaled to fit.
+    /// </summary>
+    public (int X, int Y) OnSignInForm(string window, Platform.Ui.RectF box)
+    {
+        (int width, int height) = WindowSize(window);
+        var fit = Platform.Sdl.Presenting.Letterbox.Fit(width, height, Platform.Native.SignInForm.Width, Platform.Native.SignInForm.Height);
+        System.Numerics.Vector2 at = fit.ToWindow(new System.Numerics.Vector2(box.X + box.Width / 2, box.Y + box.Height / 2));
+        return ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+    }
+
     /// <summary>Moves the pointer to a point of the window and presses and releases the left button there.</summary>
     public void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
@@ -94,6 +106,9 @@ internal sealed class Xdo(string display)
 
     /// <summary>Gives a window the keyboard focus, as a window manager does when it is clicked.</summary>
     public void Focus(string window) => Run("windowfocus", "--sync", window);
+
+    /// <summary>Presses a key combination ("alt+F4") on the real keyboard, reaching the window that has the focus.</summary>
+    public void Key(string keys) => Run("key", "--clearmodifiers", keys);
 
     private string Run(params string[] args) => Tools.Run("xdotool", _env, CommandTimeout, args);
 }

@@ -12,7 +12,6 @@ namespace Tembrix.HolidayService;
 public static class RequestLog
 {
     public const string Category = "Tembrix.HolidayService.Requests";
-    private const string NoteKey = "holiday.note";
 
     private static readonly Action<ILogger, string, string, int, double, Exception?> Answered =
         LoggerMessage.Define<string, string, int, double>(LogLevel.Information, new EventId(1, "answered"), "{Method} {Path} {Status} {Ms:0.000} ms");
@@ -22,18 +21,23 @@ public static class RequestLog
         LoggerMessage.Define<string>(LogLevel.Debug, new EventId(3, "query"), "query {Query}");
 
     /// <summary>Says why this request's answer is not a plain one; its log line carries it at warning.</summary>
-    public static void Note(HttpContext context, string note) => context.Items[NoteKey] = note;
+    // A feature rather than Items: looking up a missing feature costs a plain request nothing.
+    public static void Note(HttpContext context, string note) => context.Features.Set(new RequestNote(note));
 
     public static async Task Middleware(HttpContext context, RequestDelegate next, ILogger logger)
     {
         long start = Stopwatch.GetTimestamp();
         await next(context);
+        string? note = context.Features.Get<RequestNote>()?.Text;
+        if (!logger.IsEnabled(note is null ? LogLevel.Information : LogLevel.Warning)) return;
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         HttpRequest request = context.Request;
-        if (context.Items.TryGetValue(NoteKey, out object? note) && note is string text)
-            Noted(logger, request.Method, request.Path.ToUriComponent(), context.Response.StatusCode, ms, text, null);
+        if (note is not null)
+            Noted(logger, request.Method, request.Path.ToUriComponent(), context.Response.StatusCode, ms, note, null);
         else
             Answered(logger, request.Method, request.Path.ToUriComponent(), context.Response.StatusCode, ms, null);
         if (logger.IsEnabled(LogLevel.Debug)) Query(logger, request.QueryString.Value ?? "", null);
     }
+
+    private sealed record RequestNote(string Text);
 }

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Draws the desktop icon (assets/images/icon.png, 256x256) from the start scene's own art:
 # the floor of the start background with its rings, the logo over the horizon, rounded corners.
+# Also writes assets/images/icon.ico (the Windows program's icon, every size Explorer asks for).
 # Needs Debian's imagemagick; run make-art.sh first when the art itself changes.
 set -euo pipefail
 
@@ -26,3 +27,5 @@ trap 'rm -rf "$work"' EXIT
     -resize 256x256 -strip -define png:exclude-chunks=date,time -define png:compression-level=9 \
     "PNG32:$images/icon.png"
 echo "wrote $images/icon.png"
+"${IM[@]}" "$images/icon.png" -define icon:auto-resize=256,128,64,48,32,24,16 "$images/icon.ico"
+echo "wrote $images/icon.ico"

@@ -30,6 +30,7 @@ internal static class IdleScenario
         try
         {
             using XServer? x = XServer.TryStart(output);
+            using WaylandServer? wayland = WaylandServer.TryStart(output);
             const string still = "--Dev:Showcase=start", moving = "--Dev:Scene=NoticNote";
             var configs = new List<(string Screen, string Video, string Renderer, string? Display)>
             {
@@ -37,7 +38,10 @@ internal static class IdleScenario
             };
             if (x is not null)
                 configs.AddRange([(still, "x11", "software", x.Display), (still, "x11", "opengl", x.Display),
-                    (moving, "x11", "software", x.Display), (moving, "x11", "opengl", x.Display)]);
+                    (moving, "x11", "software", x.Display), (moving, "x11", "opengl", x.Display), (moving, "x11", "auto", x.Display)]);
+            if (wayland is not null)
+                configs.AddRange([(still, "wayland", "software", wayland.RuntimeDir), (still, "wayland", "opengl", wayland.RuntimeDir),
+                    (moving, "wayland", "software", wayland.RuntimeDir), (moving, "wayland", "opengl", wayland.RuntimeDir), (moving, "wayland", "auto", wayland.RuntimeDir)]);
             var results = configs.ToDictionary(c => c, _ => new List<(double Cpu, double Rss)>());
             for (int r = 0; r < Rounds; r++)
                 foreach (var c in configs) results[c].Add(Measure(game, c.Screen, c.Video, c.Renderer, c.Display, dataDir));
@@ -54,6 +58,7 @@ internal static class IdleScenario
         }
         output.WriteLine(table);
         output.WriteLine("- Whole-process CPU (utime + stime of every thread, GL driver threads included) over the measured seconds.");
+        output.WriteLine("- x11 runs on Xvfb, wayland on weston's headless backend; \"auto\" is the game's default choice (OpenGL on Wayland, the software renderer on X11 without a GPU).");
         output.WriteLine();
     }
 
@@ -62,8 +67,18 @@ internal static class IdleScenario
         var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { $"--Host:Video={video}", $"--Host:Renderer={renderer}", $"--Host:DataDir={dataDir}", screen })
             info.ArgumentList.Add(a);
-        if (display is not null) info.Environment["DISPLAY"] = display;
-        else info.Environment.Remove("DISPLAY");
+        // The display is an X display for x11 and the compositor's runtime folder for wayland.
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (video == "wayland" && display is not null)
+        {
+            info.Environment["XDG_RUNTIME_DIR"] = display;
+            info.Environment["WAYLAND_DISPLAY"] = WaylandServer.Display;
+        }
+        else if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
         using Process p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {game}");
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };

@@ -1,3 +1,4 @@
+using Tembrix.Game.Config;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Native;
@@ -107,9 +108,14 @@ public class AccountFirstPagePanel : UIPanelBase
         else CallLater(nameof(LoginFail), LoginFailDelaySeconds);
     }
 
-    /// <summary>Opens a link of the privacy notice in the system browser.</summary>
+    /// <summary>Opens a link of the privacy notice in the system browser; the documents fall back to the game's own copy.</summary>
     public void OpenUrl(string url)
     {
+        if (LegalDocument.ForLink(url) is { } document)
+        {
+            LegalDocuments.Open(Runtime, url, document);
+            return;
+        }
         IUrlOpener? opener = Runtime.Services.TryGet<IUrlOpener>();
         if (opener is null) Runtime.Log.Warning($"no browser available to open {Tembrix.Platform.Web.LoggedUrl.Of(url)}");
         else opener.Open(url);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Tembrix.Game.Config;
+using Tembrix.Platform.Core;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Text;
 using Tembrix.Platform.Ui;
@@ -13,7 +14,7 @@ namespace AccountControll;
 /// (<c>&lt;a href=target&gt;text&lt;/a&gt;</c>) in blue, measures where their text landed
 /// and raises <see cref="onHrefClick"/> with the target of the link clicked.
 /// </summary>
-public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops
+public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops, IPointerShapeSource
 {
     private string outputText = "";
     private readonly List<LinkInfo> linkInfos = new();
@@ -24,6 +25,12 @@ public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops
     public string mName = "示例链接";
 
     private string? _notice;
+    private int _hovered = -1;
+
+    /// <summary>The links' colour: the consent panel's blue, which sits with the page's palette.</summary>
+    public static readonly Color LinkColor = new(0.239f, 0.482f, 1f, 1f);
+    /// <summary>A link under the pointer.</summary>
+    public static readonly Color LinkHover = new(0.13f, 0.33f, 0.86f, 1f);
 
     /// <summary>One link of the display text; its boxes are in the element's local space.</summary>
     internal sealed class LinkInfo
@@ -47,11 +54,13 @@ public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops
 
     internal IReadOnlyList<LinkInfo> Links => linkInfos;
 
+    /// <summary>The link under the mouse, or -1.</summary>
+    internal int HoveredLink => _hovered;
+
     internal static string BuildNotice(string? baseAddress)
     {
-        // Without the website there is nothing to link to; the notice still asks for consent.
-        if (baseAddress is null) return "请先阅读并同意我们的隐私政策以及使用条款以使用TapTap登录进行游戏";
-        string site = baseAddress.TrimEnd('/');
+        // Without the website the links name the documents alone; the game shows its own copies.
+        string site = baseAddress?.TrimEnd('/') ?? "";
         return "请先阅读并同意我们的"
             + "<a href=" + site + "/privacy-policy>隐私政策</a>"
             + "以及"
@@ -111,6 +120,9 @@ public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops
     protected override void OnPopulateMesh(TextMeshBuffer mesh)
     {
         mesh.Generate(outputText);
+        // The markup's blue is the toolkit's pure one; the page's own link blue replaces it, lighter under the pointer.
+        for (int k = 0; k < linkInfos.Count; k++)
+            mesh.SetColor(linkInfos[k].startIndex, linkInfos[k].endIndex + 1, k == _hovered ? LinkHover : LinkColor);
         ReadOnlySpan<TextVertex> vertices = mesh.Vertices;
         foreach (LinkInfo link in linkInfos)
         {
@@ -141,14 +153,31 @@ public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops
 
     public void OnPointerClick(in PointerEvent e)
     {
-        if (!UiSystem.ScreenPointToLocalPoint(RectTransform, e.Position, out Vector2 local)) return;
-        foreach (LinkInfo link in linkInfos)
-            foreach (RectF box in link.boxes)
+        int link = LinkAt(e.Position);
+        if (link >= 0) onHrefClick.Invoke(linkInfos[link].target);
+    }
+
+    public bool PressableAt(Vector2 devicePoint) => LinkAt(devicePoint) >= 0;
+
+    protected override void OnUpdate()
+    {
+        // The link under the mouse (and not under something drawn above it) takes its hover colour.
+        UiSystem? ui = Runtime.Services.TryGet<UiSystem>();
+        int hovered = ui?.HoverPoint is { } p && ReferenceEquals(ui.HandlerAt(p), this) ? LinkAt(p) : -1;
+        if (hovered == _hovered) return;
+        _hovered = hovered;
+        SetVerticesDirty();
+    }
+
+    // The index of the link whose text covers the device point, or -1.
+    private int LinkAt(Vector2 devicePoint)
+    {
+        if (!UiSystem.ScreenPointToLocalPoint(RectTransform, devicePoint, out Vector2 local)) return -1;
+        for (int k = 0; k < linkInfos.Count; k++)
+            foreach (RectF box in linkInfos[k].boxes)
                 if (local.X >= box.X && local.X < box.X + box.Width && local.Y >= box.Y && local.Y < box.Y + box.Height)
-                {
-                    onHrefClick.Invoke(link.target);
-                    return;
-                }
+                    return k;
+        return -1;
     }
 
     // Each link that landed on screen is one stop of the keyboard; Enter opens it as a click does.

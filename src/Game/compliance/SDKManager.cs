@@ -72,9 +72,12 @@ public class SDKManager : Component
         if (comfirm_obj != null) comfirm_obj.SetActive(true);
     }
 
-    private void ClickUsageJumpBtn() => MakerWebsite.Open(Runtime, TermsOfUsePath);
+    // The website's page when it is set and opens; the game's own copy otherwise.
+    private void ClickUsageJumpBtn() =>
+        LegalDocuments.Open(Runtime, MakerWebsite.Link(Runtime.Services.TryGet<Platform.Services.GameSettings>(), TermsOfUsePath), LegalDocument.TermsOfUse);
 
-    private void ClickPrivacyJumpBtn() => MakerWebsite.Open(Runtime, PrivacyPolicyPath);
+    private void ClickPrivacyJumpBtn() =>
+        LegalDocuments.Open(Runtime, MakerWebsite.Link(Runtime.Services.TryGet<Platform.Services.GameSettings>(), PrivacyPolicyPath), LegalDocument.PrivacyPolicy);
 
     private static GameObject? FirstChild(Button? button) =>
         button != null && button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject : null;

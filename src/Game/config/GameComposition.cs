@@ -59,7 +59,7 @@ public static class GameComposition
         services.Register(NativeLoginSetup.CreateBridge(runtime));
         services.Register<IArSession>(ArSettings.Create(runtime, settings));
         runtime.Scenes.Builder = prepared.Scenes;
-        if (settings.WebsiteBaseAddress() is null) runtime.Log.Warning("Website:BaseAddress is not set: links to the maker's website are disabled");
+        if (settings.WebsiteBaseAddress() is null) runtime.Log.Warning("Website:BaseAddress is not set: the terms and the privacy policy open in the game's own copies");
         return runtime;
     }
 

@@ -9,7 +9,7 @@ namespace Tembrix.Game.Dev;
 /// <summary>
 /// Opens one panel at start when the setting <c>Dev:Showcase</c> names it (login, certification,
 /// overview, dialog1, dialog2, share, mask, consent, or start for none; overlay and window show a card drawn
-/// by the host), so that each can be looked at and captured.
+/// by the host, signin the host's sign-in window), so that each can be looked at and captured.
 /// Logs the frame at which the panel stands still, so a capture knows how many frames it needs.
 /// The bootstrap adds it only when the setting is there, so the shipped scene never carries it.
 /// </summary>
@@ -38,6 +38,13 @@ public sealed class PanelShowcase : Component
         if (manager == null) return;
         string name = which.Trim().ToLowerInvariant();
         if (HostSurfaceSample.TryShow(Runtime, name)) return;
+        if (name == "signin")
+        {
+            // The host's sign-in window on its own, to try typing in it.
+            Runtime.Services.Get<Tembrix.Platform.Native.ISignInPrompt>().Open(reply => Runtime.Log.Info($"{SettingKey}: sign-in answered '{reply}'"));
+            Runtime.Log.Info($"{SettingKey}: 'signin' shown");
+            return;
+        }
         if (name == "consent")
         {
             StartRoutine(ShowConsent());

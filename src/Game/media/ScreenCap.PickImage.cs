@@ -51,5 +51,6 @@ public sealed partial class ScreenCap
         material.MainTexture = texture;
         runtime.Destroy(quad, ImageSeconds);
         runtime.Destroy(texture, ImageSeconds);
+        runtime.FindFirst<PickedImageView>()?.ShowFor(ImageSeconds);
     }
 }

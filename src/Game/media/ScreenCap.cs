@@ -5,6 +5,7 @@ using Tembrix.Platform.Media;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Routines;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Surfaces;
 
 namespace Tembrix.Game.Media;
 
@@ -44,15 +45,43 @@ public sealed partial class ScreenCap : Component
         catch (InvalidOperationException e)
         {
             Runtime.Log.Warning($"screenshot: {e.Message}");
+            Toast(Runtime, CaptureFailedText);
             Runtime.DestroyImmediate(screen);
             yield break;
         }
         screen.Apply();
         GameLog log = Runtime.Log;
-        MediaPermission permission = gallery.SaveImage(screen, Album, ScreenshotName,
-            (success, path) => log.Info("Media save result: " + (success ? "True" : "False") + " " + path));
+        Runtime runtime = Runtime;
+        MediaPermission permission = gallery.SaveImage(screen, Album, ScreenshotName, (success, path) =>
+        {
+            log.Info("Media save result: " + (success ? "True" : "False") + " " + path);
+            Toast(runtime, success ? SavedText(path) : SaveFailedText);
+        });
         Runtime.Log.Info("Permission result: " + NameOf(permission));
+        if (permission != MediaPermission.Granted) Toast(Runtime, NoPermissionText);
         Runtime.DestroyImmediate(screen);
+    }
+
+    public const string CaptureFailedText = "截图失败，请重试";
+    public const string SaveFailedText = "截图保存失败，请重试";
+    public const string NoPermissionText = "没有相册权限，截图未保存";
+
+    /// <summary>What the player reads after a save: where the picture went, from the pictures folder on.</summary>
+    public static string SavedText(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return "截图已保存";
+        string file = Path.GetFileName(path);
+        string? album = Path.GetDirectoryName(path);
+        string? root = album is null ? null : Path.GetDirectoryName(album);
+        string shown = root is null ? file : $"{Path.GetFileName(root)}/{Path.GetFileName(album)}/{file}";
+        return "已保存到 " + shown;
+    }
+
+    // On the host's overlay: the player sees it, the next screenshot does not.
+    private static void Toast(Runtime runtime, string text)
+    {
+        if (runtime.Services.TryGet<IHostOverlay>() is { } overlay)
+            HostToast.Show(overlay, () => runtime.Time.UnscaledTime, text);
     }
 
     private void PickVideo()

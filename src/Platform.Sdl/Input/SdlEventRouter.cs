@@ -33,7 +33,7 @@ internal sealed class SdlEventRouter(uint gameWindowId, Func<uint, SdlSecondWind
         result = default;
         SdlSecondWindow? window = findWindow(windowId);
         if (window is null || !window.IsOpen) return false;
-        if (!window.Mapper.TryMap(e, window.Box, window.Width, window.Height, out InputEvent mapped)) return false;
+        if (!window.Mapper.TryMap(e, window.Box, window.WindowSize.Width, window.WindowSize.Height, out InputEvent mapped)) return false;
         // Closing a second window closes that window, never the game.
         if (mapped.Kind == InputEventKind.Quit) mapped = new InputEvent(InputEventKind.CloseRequested);
         result = mapped with { WindowId = windowId };

@@ -43,6 +43,17 @@ internal sealed unsafe class SdlInputMapper
                 if (e.motion.which == SDL_TOUCH_MOUSEID) return false;
                 return MapMove(new Vector2(e.motion.x, e.motion.y), box, _mouseDown, MousePointer, out result);
             }
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+            {
+                if (box.IsEmpty) return false;
+                float turned = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
+                int notches = (int)MathF.Round(turned);
+                if (notches == 0) notches = Math.Sign(turned);
+                if (notches == 0) return false;
+                Vector2 p = box.ToScreen(new Vector2(e.wheel.mouse_x, e.wheel.mouse_y));
+                result = InputEvent.Wheel(p.X, p.Y, notches);
+                return true;
+            }
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
             case SDL_EventType.SDL_EVENT_FINGER_UP:
             case SDL_EventType.SDL_EVENT_FINGER_CANCELED:

@@ -1,10 +1,11 @@
 namespace Tembrix.Platform.Sdl.Presenting;
 
 /// <summary>
-/// What "auto" draws with: the GPU through OpenGL where the machine has one, SDL's own software
-/// renderer where it has none. Without a GPU, OpenGL runs on Mesa's software rasteriser, which
-/// here starts about a third slower and takes about twice the CPU of the software renderer for
-/// the same moving screen.
+/// What "auto" draws with: the GPU through OpenGL where the machine has one. Without a GPU,
+/// OpenGL runs on Mesa's software rasteriser, which on X11 starts about a third slower and takes
+/// about twice the CPU of SDL's software renderer for the same moving screen, so X11 gets the
+/// software renderer. On Wayland the software renderer hands the compositor a whole new
+/// window image every frame and costs more than twice what OpenGL does: Wayland keeps OpenGL.
 /// </summary>
 internal static class RendererChoice
 {
@@ -13,10 +14,15 @@ internal static class RendererChoice
 
     /// <summary>
     /// The render driver to ask SDL for: <paramref name="requested"/> itself, or for
-    /// <see cref="Auto"/> "opengl" when <paramref name="hasGpu"/> says a GPU is there, else "software".
+    /// <see cref="Auto"/> "opengl" when <paramref name="hasGpu"/> says a GPU is there or the video
+    /// driver is Wayland, else "software".
     /// </summary>
-    public static string Resolve(string requested, Func<bool> hasGpu) =>
-        string.Equals(requested, Auto, StringComparison.OrdinalIgnoreCase) ? (hasGpu() ? "opengl" : "software") : requested;
+    public static string Resolve(string requested, Func<bool> hasGpu, string videoDriver)
+    {
+        if (!string.Equals(requested, Auto, StringComparison.OrdinalIgnoreCase)) return requested;
+        if (string.Equals(videoDriver, "wayland", StringComparison.OrdinalIgnoreCase)) return "opengl";
+        return hasGpu() ? "opengl" : "software";
+    }
 
     /// <summary>
     /// Whether this machine shows a GPU: on Linux a render node under /dev/dri (a machine or

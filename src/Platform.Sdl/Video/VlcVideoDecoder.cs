@@ -1,12 +1,14 @@
 using System.Runtime.InteropServices;
 using LibVLCSharp.Shared;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Media;
 using Tembrix.Platform.Sdl.Audio;
 
 namespace Tembrix.Platform.Sdl.Video;
 
 /// <summary>
-/// Opens videos with the system's libvlc (Debian: libvlc5 and vlc-plugin-base). The library is
+/// Opens videos with the system's libvlc (Debian: libvlc5 and vlc-plugin-base; Windows: the
+/// player's VLC, where <see cref="DesktopSystem"/> finds it). The library is
 /// loaded at the first video; when it is missing every open fails with the same explanation.
 /// </summary>
 public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
@@ -54,8 +56,9 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
         if (_vlc is not null || _loadError is not null) return _vlc;
         try
         {
-            LoadByRuntimeName();
-            LibVLCSharp.Shared.Core.Initialize();
+            string? folder = DesktopSystem.Current.VideoLibraryFolder();
+            if (folder is null) LoadByRuntimeName();
+            LibVLCSharp.Shared.Core.Initialize(folder);
             // Its audio output without a sound device would otherwise fill the console.
             AlsaErrors.Silence();
             _vlc = new LibVLC(_options);
@@ -68,7 +71,7 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
             // The loader's own text runs on with hints and every path it tried; its first sentence says enough.
             string reason = (e.InnerException ?? e).Message;
             int end = reason.IndexOf(". ", StringComparison.Ordinal);
-            _loadError = $"the video library libvlc cannot be loaded (install libvlc5 and vlc-plugin-base): {(end > 0 ? reason[..(end + 1)] : reason)}";
+            _loadError = $"the video library libvlc cannot be loaded ({DesktopSystem.Current.VideoLibraryHint}): {(end > 0 ? reason[..(end + 1)] : reason)}";
             error = _loadError;
         }
         return _vlc;

@@ -57,12 +57,16 @@ public abstract class HostServices
         services.Register(CreateNetworkStatus());
         services.Register(CreatePermissions());
         services.Register(CreateSignInPrompt());
+        services.Register(CreatePointerCursor());
         services.Register<IRatingPopup>(new RatingPopup(new RatingStore(RatingFilePath(), runtime.Log), services.Get<IHostOverlay>(),
             services.Get<IWallClock>(), runtime.Log, services.TryGet<IUrlOpener>(), Settings.Get(RatingStorePageKey)));
     }
 
     /// <summary>Setting: the page where players rate the game, opened by the rating popup's rate button.</summary>
     public const string RatingStorePageKey = "Rating:StorePage";
+
+    /// <summary>The mouse pointer's shape; without a real one, a double that only keeps it.</summary>
+    protected virtual IPointerCursor CreatePointerCursor() => new RecordingPointerCursor();
 
     /// <summary>The rating popup's own file: in the data folder; null keeps it in memory.</summary>
     protected virtual string? RatingFilePath() => RatingStore.DefaultPath(Settings.DataDir);

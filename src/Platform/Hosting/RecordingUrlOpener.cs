@@ -11,10 +11,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
     /// <summary>Links that were refused.</summary>
     public List<string> Refused { get; } = new();
 
+    /// <summary>Refuses every link, as a machine whose browser cannot be started does.</summary>
+    public bool Offline { get; set; }
+
     /// <inheritdoc/>
     public bool Open(string url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        if (!Offline && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
             _opened.Add(url);
             return true;

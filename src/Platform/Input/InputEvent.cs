@@ -17,6 +17,8 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
     public static InputEvent Move(float x, float y, int pointer = 0) => new(InputEventKind.PointerMove, new Vector2(x, y), pointer);
     /// <summary>A pointer release.</summary>
     public static InputEvent Up(float x, float y, int pointer = 0) => new(InputEventKind.PointerUp, new Vector2(x, y), pointer);
+    /// <summary>The wheel turned by <paramref name="notches"/> (positive scrolls up) with the pointer at a device-screen point.</summary>
+    public static InputEvent Wheel(float x, float y, int notches) => new(InputEventKind.Wheel, new Vector2(x, y), Cursor: notches);
     /// <summary>A key press.</summary>
     public static InputEvent KeyPress(Key key, KeyModifiers mods = KeyModifiers.None) => new(InputEventKind.KeyDown, Key: key, Modifiers: mods);
     /// <summary>Committed text.</summary>

@@ -25,4 +25,6 @@ public enum InputEventKind
     Quit,
     /// <summary>The player asked to close a second window (its close button); the game window's close is <see cref="Quit"/>.</summary>
     CloseRequested,
+    /// <summary>The mouse wheel turned at <see cref="InputEvent.Position"/>; <see cref="InputEvent.Cursor"/> holds the notches, positive away from the player (scroll up).</summary>
+    Wheel,
 }

@@ -27,6 +27,10 @@ public enum Key
     Escape,
     /// <summary>Tab.</summary>
     Tab,
+    /// <summary>Page up.</summary>
+    PageUp,
+    /// <summary>Page down.</summary>
+    PageDown,
     /// <summary>The space bar (presses a focused button, flips a focused toggle).</summary>
     Space,
     /// <summary>The letter A (select all with the command modifier).</summary>

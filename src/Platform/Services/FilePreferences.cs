@@ -187,9 +187,8 @@ public sealed class FilePreferences : IPreferences, IFrameService
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, Path, overwrite: true);
             // The rename itself must reach the disk too; the new bytes are there already.
-            FolderSync.Flush(folder);
+            DesktopSystem.Current.ReplaceDurably(temp, Path);
         }
         catch
         {

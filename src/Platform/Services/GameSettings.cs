@@ -1,3 +1,4 @@
+using Tembrix.Platform.Hosting;
 using System.Collections;
 using System.Globalization;
 using System.Text;
@@ -381,18 +382,11 @@ public sealed class GameSettings
             return Path.GetFullPath(configured);
         }
 
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         // Without a home folder there is no user data folder; keep the data beside the game.
-        return string.IsNullOrEmpty(local)
-            ? Path.Combine(AppContext.BaseDirectory, "data")
-            : Path.Combine(local, "tembrix");
+        return DesktopSystem.Current.DataFolder() ?? Path.Combine(AppContext.BaseDirectory, "data");
     }
 
-    private static string? DefaultUserSettingsPath()
-    {
-        var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        return string.IsNullOrEmpty(config) ? null : Path.Combine(config, "tembrix", "settings.json");
-    }
+    private static string? DefaultUserSettingsPath() => DesktopSystem.Current.UserSettingsFile();
 
     /// <summary>Flattened values of an optional JSON file; a broken file is a warning and no values.</summary>
     private static Dictionary<string, string?> ReadJsonFile(string path, List<string> warnings)

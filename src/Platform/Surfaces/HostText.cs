@@ -42,6 +42,9 @@ public sealed class HostText
     /// <summary>Width of the text on one line, in canvas pixels (after the last layout).</summary>
     public float PreferredWidth => _layout.PreferredWidth;
 
+    /// <summary>Height of all the text's lines, in canvas pixels (after the last layout).</summary>
+    public float PreferredHeight => _layout.PreferredHeight;
+
     /// <summary>Lays the text out in <paramref name="box"/> (canvas pixels, y down); cheap when nothing changed.</summary>
     public void Layout(RectF box)
     {

@@ -83,6 +83,45 @@ public sealed partial class TextLayout
     }
 
     /// <summary>
+    /// At a raster scale the glyphs are put on the picture's pixel grid when drawn. Pens a
+    /// fraction of a pixel apart would each round their own way, and the gaps between glyphs
+    /// would differ by a pixel ("并 同意" at small sizes); so within each line every advance and
+    /// kern becomes whole pixels of the picture. The lines stay as the text's own units broke them.
+    /// </summary>
+    private void SnapPens(float scale)
+    {
+        if (!(scale > 0f) || !float.IsFinite(scale)) return;
+        for (int k = 0; k < _lineCount; k++)
+        {
+            ref Line line = ref _lines[k];
+            float x = 0, ink = 0;
+            for (int i = line.Start; i < line.End; i++)
+            {
+                switch (_kind[i])
+                {
+                    case CharKind.Glyph:
+                        float kern = _kernFrom[i] >= line.Start ? WholePixels(_kern[i], scale) : 0;
+                        _penX[i] = x + kern;
+                        x += kern + WholePixels(_advance[i], scale);
+                        ink = x;
+                        break;
+                    case CharKind.Space:
+                        _penX[i] = x;
+                        x += WholePixels(_advance[i], scale);
+                        break;
+                    default:
+                        _penX[i] = x;
+                        break;
+                }
+            }
+            line.Width = ink;
+            line.EndX = x;
+        }
+    }
+
+    private static float WholePixels(float length, float scale) => MathF.Round(length * scale) / scale;
+
+    /// <summary>
     /// UTF-16 range of line <paramref name="line"/> (0-based, truncated lines included):
     /// <c>End</c> is one past its last unit, a closing '\n' included.
     /// </summary>

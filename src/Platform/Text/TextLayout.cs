@@ -49,6 +49,13 @@ public sealed partial class TextLayout
     /// <summary>Four vertices per UTF-16 unit of the text (top-left, top-right, bottom-right, bottom-left), truncated lines left out.</summary>
     public ReadOnlySpan<TextVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
 
+    /// <summary>Sets the colour of vertices [<paramref name="from"/>, <paramref name="to"/>), clamped to the mesh.</summary>
+    internal void SetColor(int from, int to, Color color)
+    {
+        int end = Math.Min(to, _vertexCount);
+        for (int i = Math.Max(0, from); i < end; i++) _vertices[i].Color = color;
+    }
+
     /// <summary>Number of characters with quads (<see cref="Vertices"/> length / 4).</summary>
     public int VisibleCharacterCount => _vertexCount / 4;
 
@@ -99,6 +106,7 @@ public sealed partial class TextLayout
         }
         PreferredWidth = MeasureUnwrapped(text.Length);
         BreakLines(text.Length, style.Wrap, width);
+        if (style.RasterScale != 1f) SnapPens(style.RasterScale);
         PlaceLines(style);
         Emit();
         _built = true;

@@ -37,6 +37,16 @@ public sealed class TextMeshBuffer
         _generated = true;
     }
 
+    /// <summary>
+    /// Colours the generated vertices [<paramref name="fromVertex"/>, <paramref name="toVertex"/>)
+    /// (four per UTF-16 unit, as <see cref="Vertices"/> counts them), for a derived text that
+    /// colours parts of itself after generating.
+    /// </summary>
+    public void SetColor(int fromVertex, int toVertex, Core.Color color)
+    {
+        if (_generated) _layout.SetColor(fromVertex, toVertex, color);
+    }
+
     internal void Begin(in TextStyle style, RectF rect)
     {
         _style = style;

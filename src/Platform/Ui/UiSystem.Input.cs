@@ -62,10 +62,17 @@ public sealed partial class UiSystem
         handler.OnPointerDown(new PointerEvent(e.Position, e.PointerId, true));
     }
 
+    /// <summary>Where the mouse was last seen over the device screen (null before it moved or while it is pressed elsewhere).</summary>
+    public Vector2? HoverPoint { get; private set; }
+
     private void PointerMove(in InputEvent e)
     {
         IPointerHandler? pressed = PressedBy(e.PointerId);
-        if (pressed is null) return;
+        if (pressed is null)
+        {
+            Hover(e.Position);
+            return;
+        }
         bool over = ReferenceEquals(HandlerAt(e.Position), pressed);
         pressed.OnPointerMove(new PointerEvent(e.Position, e.PointerId, over));
     }
@@ -79,6 +86,21 @@ public sealed partial class UiSystem
         var pe = new PointerEvent(e.Position, e.PointerId, over);
         pressed.OnPointerUp(pe);
         if (over && IsLive(pressed)) pressed.OnPointerClick(pe);
+    }
+
+    // The pointer turns to a hand over what a press would work on.
+    private void Hover(Vector2 point)
+    {
+        HoverPoint = point;
+        if (Runtime.Services.TryGet<Hosting.IPointerCursor>() is not { } cursor) return;
+        IPointerHandler? handler = HandlerAt(point);
+        bool pressable = handler switch
+        {
+            IPointerShapeSource parts => parts.PressableAt(point),
+            Selectable control => control.IsInteractable,
+            _ => false,
+        };
+        cursor.Show(pressable ? Hosting.PointerShape.Hand : Hosting.PointerShape.Arrow);
     }
 
     private IPointerHandler? PressedBy(int pointerId)

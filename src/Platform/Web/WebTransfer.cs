@@ -60,8 +60,31 @@ internal static class WebTransfer
         byte[] data = buffer.ToArray();
         string text = WebRequests.EncodingOf(response.Content.Headers).GetString(data);
         if (status >= 400)
-            return new WebReply(WebRequestStatus.HttpError, status, $"GET {where}: HTTP {status} {response.ReasonPhrase}".TrimEnd(), text, data);
+            return new WebReply(WebRequestStatus.HttpError, status, HttpErrorText(where, status, response.ReasonPhrase, text), text, data);
         return new WebReply(WebRequestStatus.Succeeded, status, "", text, data);
+    }
+
+    // A refusal's reason ("timestamp … looks like seconds") belongs in the one failure line, so a
+    // wrong clock shows at once; cut to one short line, since the body comes from outside.
+    private static string HttpErrorText(string where, int status, string? reason, string body)
+    {
+        string line = $"GET {where}: HTTP {status} {reason}".TrimEnd();
+        string excerpt = OneLine(body);
+        return excerpt.Length == 0 ? line : $"{line}: {excerpt}";
+    }
+
+    private static string OneLine(string body)
+    {
+        const int MaxChars = 200;
+        var text = new System.Text.StringBuilder(Math.Min(body.Length, MaxChars + 1));
+        foreach (char c in body)
+        {
+            if (text.Length > MaxChars) break;
+            if (char.IsControl(c)) { if (text.Length > 0 && text[^1] != ' ') text.Append(' '); }
+            else text.Append(c);
+        }
+        string shown = text.ToString().Trim();
+        return shown.Length > MaxChars ? shown[..MaxChars] + "…" : shown;
     }
 
     private static WebReply TooLarge(string where, int status, int maxBodyBytes) =>

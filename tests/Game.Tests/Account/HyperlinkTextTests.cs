@@ -1,6 +1,7 @@
 using System.Numerics;
 using AccountControll;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
 
@@ -78,13 +79,35 @@ public class HyperlinkTextTests
     }
 
     [Fact]
-    public void WithoutTheWebsiteTheNoticeHasNoLinks()
+    public void WithoutTheWebsiteTheNoticeStillLinksBothDocuments()
     {
         using GameFixture game = Game(site: null);
         HyperlinkText notice = Notice(game);
 
-        Assert.Equal("请先阅读并同意我们的隐私政策以及使用条款以使用TapTap登录进行游戏", notice.OutputText);
-        Assert.Empty(notice.Links);
+        Assert.Equal("请先阅读并同意我们的<color=blue>隐私政策</color>以及<color=blue>使用条款</color>以使用TapTap登录进行游戏", notice.OutputText);
+        Assert.Equal(["/privacy-policy", "/term-of-use"], notice.Links.Select(l => l.target));
+        Assert.All(notice.Links, l => Assert.NotEmpty(l.boxes));
+    }
+
+    [Fact]
+    public void ALinkUnderTheMouseTurnsThePointerToAHandAndTakesItsHoverColour()
+    {
+        using GameFixture game = Game();
+        HyperlinkText notice = Notice(game);
+        var cursor = game.Runtime.Services.Get<IPointerCursor>();
+        Vector2 onLink = ToScreen(notice, Centre(notice.Links[1].boxes[0]));
+        RectF first = notice.Links[0].boxes[0];
+        Vector2 beside = ToScreen(notice, new Vector2(first.X - 20, first.Y + first.Height / 2));
+
+        game.Host.Send(Platform.Input.InputEvent.Move(onLink.X, onLink.Y));
+        game.Host.Step(2);
+        Assert.Equal(PointerShape.Hand, cursor.Shape);
+        Assert.Equal(1, notice.HoveredLink);
+
+        game.Host.Send(Platform.Input.InputEvent.Move(beside.X, beside.Y));
+        game.Host.Step(2);
+        Assert.Equal(PointerShape.Arrow, cursor.Shape);
+        Assert.Equal(-1, notice.HoveredLink);
     }
 
     [Theory]

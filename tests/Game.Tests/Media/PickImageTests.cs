@@ -47,6 +47,22 @@ public class PickImageTests
     }
 
     [Fact]
+    public void TheArrivalPanelsFadeWhileThePickedImageShowsAndComeBackAsItGoes()
+    {
+        using ArrivalMedia media = WithPicked(TestImages.Png(1000, 500), 512, out _, out _);
+        float Alpha(string panel) => media.Game.Find("ArrivalRoot/Canvas/" + panel).GetComponent<Platform.Ui.OpacityGroup>()?.Alpha ?? 1f;
+
+        media.Game.StepSeconds(0.4);
+        Assert.All(new[] { "SettingsArea", "MediaArea" }, p => Assert.True(Alpha(p) < 0.2f, $"{p} still at {Alpha(p)}"));
+        // Faded, not gone: the picture shows through the panels' place and their controls stay where they were.
+        Assert.True(media.Game.Find("ArrivalRoot/Canvas/SettingsArea").ActiveSelf);
+
+        media.Game.StepSeconds(4.7);
+        Assert.Empty(media.Quads());
+        Assert.All(new[] { "SettingsArea", "MediaArea" }, p => Assert.Equal(1f, Alpha(p)));
+    }
+
+    [Fact]
     public void TheQuadAndItsTextureLiveExactlyFiveSeconds()
     {
         using ArrivalMedia media = WithPicked(TestImages.Png(1000, 500), 512, out _, out _);

@@ -1,3 +1,5 @@
+using Tembrix.Game.Media;
+using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Services;
@@ -83,6 +85,34 @@ public class ScreenshotTests
         Assert.Single(media.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("gallery: cannot save", StringComparison.Ordinal));
         Assert.Equal("a file where the album should be", File.ReadAllText(media.Album));
         media.Game.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("granted", false, "已保存到 Pictures/GalleryTest/Image (1).png")]
+    [InlineData("granted", true, ScreenCap.SaveFailedText)]
+    [InlineData("denied", false, ScreenCap.NoPermissionText)]
+    [InlineData("should-ask", false, ScreenCap.NoPermissionText)]
+    public void ThePlayerIsToldWhereTheShotWentOrWhyItWasNotSaved(string permission, bool albumBlocked, string told)
+    {
+        using var media = new ArrivalMedia(permission);
+        Directory.CreateDirectory(media.Album);
+        if (albumBlocked)
+        {
+            Directory.Delete(media.Album);
+            File.WriteAllText(media.Album, "a file where the album should be");
+        }
+        else File.WriteAllText(Path.Combine(media.Album, "Image.png"), "an earlier shot");
+        var overlay = media.Game.Runtime.Services.Get<IHostOverlay>();
+
+        media.Game.ClickOn(media.Button("Btn_Screenshot"));
+        media.Game.Host.Step(2);
+
+        Assert.Equal(told, HostToast.Showing(overlay)?.Message);
+        // On the overlay only: the next shot holds the screen without it.
+        Assert.True(overlay.Showing);
+        media.Game.StepSeconds(3.2);
+        Assert.Null(HostToast.Showing(overlay));
+        Assert.False(overlay.Showing);
     }
 
     // Colour type in the PNG header: 2 is RGB, 6 is RGBA.

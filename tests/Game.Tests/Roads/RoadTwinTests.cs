@@ -38,11 +38,7 @@ public sealed class RoadTwinTests : IDisposable
             SignInByKeysToArrival(again);
             Assert.Equal(CheakTime.ArrivalSceneName, again.Runtime.Scenes.ActiveSceneName);
         }
-        FilePreferences prefs = StoredPreferences(_dataDir);
-        Assert.Equal(Platform.Native.LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
-        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
-        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
-        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+        AssertAdultStored(_dataDir);
     }
 
     [Fact]
@@ -55,12 +51,7 @@ public sealed class RoadTwinTests : IDisposable
             SignInToArrival(game);
             game.AssertNoErrors();
         }
-        FilePreferences prefs = StoredPreferences(_dataDir);
-        Assert.Equal(Platform.Native.LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
-        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
-        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
-        Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
-        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+        AssertAdultStored(_dataDir);
 
         // The second run on the same folder goes straight to the returning player's page.
         using (var again = new RoadGame(Settings(Saturday2030, _service.At(Saturday2030)), _dataDir))

@@ -152,4 +152,31 @@ public unsafe class HostSurfaceSdlTests
         // Paused, no new frame: nothing more is presented.
         Assert.Equal(presented[4], presented[^1]);
     }
+
+    [Fact]
+    public void A_second_window_opens_no_wider_than_the_game_window_and_shows_its_content_scaled()
+    {
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { WindowWidth = 300, WindowHeight = 600, StopAfterFrames = 2 });
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
+        var content = new ScriptedSurface { Fill = new RectF(0, 0, 400, 40) };
+        var window = (SdlSecondWindow)host.Windows.Open(new SecondWindowOptions { Title = "登录", Width = 400, Height = 300, Background = new Color(0, 0, 1, 1) }, content);
+        Assert.Equal((300, 225), window.WindowSize);
+        Assert.Equal((400, 300), (window.Width, window.Height));   // the content keeps its layout
+        SDL_PumpEvents();
+        SDL_FlushEvents((uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST);
+        Push(Down(150, 112.5f), window.Id);
+        Push(Up(297, 222), window.Id);
+        Texture? shot = null;
+        var driver = new FrameHook(runtime, () => shot ??= window.ReadPixels());
+
+        host.Run(driver);
+
+        Assert.Equal([InputEvent.Down(200, 150), InputEvent.Up(396, 296)],
+            content.Received.Where(e => e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp).Select(e => e with { WindowId = 0 }));
+        Assert.Equal((300, 225), (shot!.Width, shot.Height));
+        Assert.Equal((255, 0, 0, 255), Rgba(shot.GetPixel(150, 25)));    // the fill's 40 units are 30 pixels
+        Assert.Equal((0, 0, 255, 255), Rgba(shot.GetPixel(150, 35)));
+    }
+
+    private static (int, int, int, int) Rgba(Color c) => ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255), (int)MathF.Round(c.A * 255));
 }

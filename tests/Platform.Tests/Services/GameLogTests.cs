@@ -163,11 +163,4 @@ public class GameLogTests
         sink.Write(level, "late");
         Assert.EndsWith("late\n", (level == LogLevel.Info ? output : error).ToString(), StringComparison.Ordinal);
     }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

@@ -23,11 +23,17 @@ public class RasterScaleTests
         scaled.Build(Mixed, style with { RasterScale = scale }, 10, 20, 420, 400);
         float r = scaled.Style.RasterScale;
 
-        // Line breaks, pens and sizes are those of the unscaled layout.
+        // Line breaks and sizes are those of the unscaled layout; the pens move by whole pixels of
+        // the picture, so each may drift from the unscaled one by half a pixel per character before it.
         Assert.Equal(Lines(plain), Lines(scaled));
         Assert.Equal(plain.PreferredWidth, scaled.PreferredWidth);
         Assert.Equal(plain.PreferredHeight, scaled.PreferredHeight);
-        for (int i = 0; i <= Mixed.Length; i++) Assert.Equal(plain.CaretPosition(i), scaled.CaretPosition(i));
+        float Drift(int index) => (index + 1) * 0.5f / r + 0.01f;
+        for (int i = 0; i <= Mixed.Length; i++)
+        {
+            Assert.Equal(plain.CaretPosition(i).Y, scaled.CaretPosition(i).Y);
+            Assert.InRange(scaled.CaretPosition(i).X - plain.CaretPosition(i).X, -Drift(i) - 1f / r, Drift(i) + 1f / r);
+        }
 
         ReadOnlySpan<TextVertex> p = plain.Vertices, v = scaled.Vertices;
         Assert.Equal(p.Length, v.Length);
@@ -44,12 +50,38 @@ public class RasterScaleTests
             float texelsWide = (v[q + 1].Uv.X - v[q].Uv.X) * page.Width, texelsHigh = (v[q + 3].Uv.Y - v[q].Uv.Y) * page.Height;
             Assert.Equal(texelsWide, (v[q + 1].Position.X - v[q].Position.X) * r, 2);
             Assert.Equal(texelsHigh, (v[q].Position.Y - v[q + 3].Position.Y) * r, 2);
-            // Same ink in the same place, to within a pixel of either raster.
-            float slack = 1f + 1f / r;
+            // Same ink in the same place, to within a pixel of either raster and the pens' drift.
+            float slack = 1f + 1f / r + Drift(i);
             Assert.InRange(v[q].Position.X - p[q].Position.X, -slack, slack);
             Assert.InRange(v[q].Position.Y - p[q].Position.Y, -slack, slack);
         }
         Assert.True(inked > 20, $"only {inked} glyphs drawn");
+    }
+
+    [Theory]
+    [InlineData(0.26f, "我已阅读并同意")]
+    [InlineData(0.37f, "隐私政策以及使用条款")]
+    [InlineData(0.5f, "AVA Wa To")]
+    public void At_a_raster_scale_every_pen_is_on_a_whole_pixel_so_gaps_stay_even(float scale, string text)
+    {
+        var layout = new TextLayout(new GlyphAtlas(512, 512));
+        layout.Build(text, new TextStyle(Proportional, 34) { RasterScale = scale }, 0, 0, 1000, 60);
+        float r = layout.Style.RasterScale;
+        ReadOnlySpan<TextVertex> v = layout.Vertices;
+        float origin = float.NaN;
+        for (int q = 0; q < v.Length; q += 4)
+        {
+            // A glyph's left edge minus its bearing is its pen; all pens of a line share one offset from the pixel grid.
+            float pen = layout.CaretPosition(q / 4).X * r;
+            if (float.IsNaN(origin)) origin = pen;
+            float steps = pen - origin;
+            Assert.True(MathF.Abs(steps - MathF.Round(steps)) < 0.01f, $"pen {q / 4} of '{text}' is {steps} pixels on");
+        }
+        // The same character twice in a row is the same distance on each time.
+        var same = new TextLayout(new GlyphAtlas(512, 512));
+        same.Build("意意意意意意意意", new TextStyle(Proportional, 34) { RasterScale = scale }, 0, 0, 1000, 60);
+        var steps2 = Enumerable.Range(1, 7).Select(i => MathF.Round((same.CaretPosition(i).X - same.CaretPosition(i - 1).X) * r, 3)).Distinct();
+        Assert.Single(steps2);
     }
 
     [Fact]

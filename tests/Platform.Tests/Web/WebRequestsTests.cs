@@ -90,6 +90,26 @@ public sealed class WebRequestsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("timestamp 1767000000 looks like seconds\nsend milliseconds", ": timestamp 1767000000 looks like seconds send milliseconds")]
+    [InlineData("", "")]
+    [InlineData("\r\n", "")]
+    public void AnHttpErrorsLineCarriesTheStartOfItsBodyOnOneLine(string body, string expectedEnd)
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(400, body));
+        WebGetRequest r = Finish(_web.Get(server.Url("/holiday/isHoliday?sign=abc")));
+        Assert.EndsWith("HTTP 400 Bad Request" + expectedEnd, r.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("sign=abc", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnHttpErrorsLineCutsALongBody()
+    {
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(500, new string('x', 5000)));
+        WebGetRequest r = Finish(_web.Get(server.Url("/x")));
+        Assert.EndsWith(": " + new string('x', 200) + "…", r.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(12)]   // a short answer
     [InlineData(4096)] // exactly the cap
     public void ASuccessDeliversTheBodyOnTheMainThread(int size)

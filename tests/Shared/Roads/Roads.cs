@@ -241,5 +241,16 @@ internal static class Roads
     /// <summary>The preferences as the data folder's file holds them.</summary>
     public static FilePreferences StoredPreferences(string dataDir) => new(FilePreferences.DefaultPath(dataDir), new GameLog());
 
+    /// <summary>What an adult's first start leaves in the data folder: the login, the consent and the certification.</summary>
+    public static void AssertAdultStored(string dataDir)
+    {
+        FilePreferences prefs = StoredPreferences(dataDir);
+        Assert.Equal(Platform.Native.LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
+        Assert.Equal(1, prefs.GetInt(SDKManager.ConsentKey));
+        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
+        Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
+        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+    }
+
     private static Toggle Toggle(RoadGame game) => game.Find(LoginPage, "Toggle").GetComponent<Toggle>()!;
 }

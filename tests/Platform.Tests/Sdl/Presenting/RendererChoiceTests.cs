@@ -6,15 +6,17 @@ namespace Tembrix.Platform.Tests.Sdl.Presenting;
 public class RendererChoiceTests
 {
     [Theory]
-    [InlineData("auto", true, "opengl")]
-    [InlineData("auto", false, "software")]
-    [InlineData("AUTO", false, "software")]
-    [InlineData("opengl", false, "opengl")]      // asked for by name: kept, the host falls back if it fails
-    [InlineData("software", true, "software")]
-    [InlineData("vulkan", false, "vulkan")]
-    public void Auto_draws_with_the_gpu_only_where_there_is_one(string requested, bool gpu, string expected)
+    [InlineData("auto", true, "x11", "opengl")]
+    [InlineData("auto", false, "x11", "software")]
+    [InlineData("AUTO", false, "offscreen", "software")]
+    [InlineData("auto", false, "wayland", "opengl")]    // software costs more than GL in software there
+    [InlineData("auto", true, "wayland", "opengl")]
+    [InlineData("opengl", false, "x11", "opengl")]      // asked for by name: kept, the host falls back if it fails
+    [InlineData("software", true, "wayland", "software")]
+    [InlineData("vulkan", false, "x11", "vulkan")]
+    public void Auto_draws_with_the_gpu_where_there_is_one_and_with_gl_on_wayland(string requested, bool gpu, string video, string expected)
     {
-        Assert.Equal(expected, RendererChoice.Resolve(requested, () => gpu));
+        Assert.Equal(expected, RendererChoice.Resolve(requested, () => gpu, video));
     }
 
     [Fact]
