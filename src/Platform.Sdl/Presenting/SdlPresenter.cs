@@ -114,15 +114,16 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         DrawList? overlay = _driver?.OverlayDrawList;
         // A picture over the whole window hides the device screen: it is brought up to date when it shows again.
         WindowPicture? picture = overlay is null ? null : _driver?.OverlayPicture;
-        if (picture is null && UpdateTarget(list, frame)) _windowStale = true;
+        RectI? damage = picture is null ? UpdateTarget(list, frame) : null;
         if (!_overlayFrame.Matches(overlay))
         {
             _overlayFrame.Remember(overlay);
             _windowStale = true;
         }
-        if (!_windowStale) return;
-        _windowStale = false;
+        if (!_windowStale && damage is null) return;
         PresentedFrames++;
+        bool whole = _windowStale;
+        _windowStale = false;
 
         SDL_SetRenderTarget(_renderer, null);
         int outputWidth, outputHeight;
@@ -135,6 +136,11 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
             w = MathF.Round(box.Width),
             h = MathF.Round(box.Height),
         };
+        if (!whole && overlay is null && PresentDamage(damage!.Value, dst))
+        {
+            PartialPresents++;
+            return;
+        }
         if (picture is { } shown)
         {
             DrawPicture(shown, outputWidth, outputHeight, frame);
@@ -147,6 +153,29 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     }
 
     private bool _targetSmooth;
+
+    /// <summary>Presents that sent only the changed rectangle to the window.</summary>
+    internal long PartialPresents { get; private set; }
+
+    /// <summary>
+    /// Copies only the changed target pixels into the window and sends only them to the display.
+    /// Only where the window is the software renderer's own surface and the screen is shown pixel
+    /// for pixel: a cut scaled copy would pick its texels anew. False when it cannot.
+    /// </summary>
+    private bool PresentDamage(RectI damage, SDL_FRect dst)
+    {
+        if (RendererName != "software" || dst.w != _targetWidth || dst.h != _targetHeight) return false;
+        var rect = new SDL_Rect { x = (int)dst.x + damage.X, y = (int)dst.y + damage.Y, w = damage.Width, h = damage.Height };
+        SDL_SetRenderTarget(_renderer, null);
+        SDL_SetRenderClipRect(_renderer, &rect);
+        SetTargetFiltering(false);
+        SDL_RenderTexture(_renderer, _target, null, &dst);
+        SDL_SetRenderClipRect(_renderer, null);
+        // The renderer draws into the window's surface; sending a part of it is what its present does for all.
+        if (!SDL_FlushRenderer(_renderer) || !SDL_UpdateWindowSurfaceRects(_window, &rect, 1)) return false;
+        _textures.Sweep(_lastFrame);
+        return true;
+    }
 
     /// <summary>The device screen letterboxed into the window, the overlay over it.</summary>
     private void DrawScreen(Letterbox box, SDL_FRect dst, int outputWidth, int outputHeight, DrawList? overlay, long frame)
@@ -211,24 +240,28 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// Brings the target up to <paramref name="list"/>: nothing when it would look the same, only
     /// the rectangle around the batches that changed when that is small, else all of it. The
     /// target is only ever drawn from the list remembered here, so the comparison can trust it.
-    /// Returns whether a pixel may have changed.
+    /// Returns the target pixels that may have changed: null for none, the whole target when
+    /// the change is large or spread.
     /// </summary>
-    private bool UpdateTarget(DrawList list, long frame)
+    private RectI? UpdateTarget(DrawList list, long frame)
     {
         FrameChange change = _targetFrame.Compare(list);
-        if (change.Kind == FrameChangeKind.Same) return false;
-        bool drawn = true;
-        if (change.Kind == FrameChangeKind.Area && RegionsExact && TargetRegion(change) is RectI region)
+        if (change.Kind == FrameChangeKind.Same) return null;
+        var whole = new RectI(0, 0, _targetWidth, _targetHeight);
+        RectI? damage = whole;
+        if (change.Kind == FrameChangeKind.Area && TargetRegion(change) is RectI region)
         {
-            if (region.Width > 0 && region.Height > 0) DrawRegion(list, region, frame);
-            else drawn = false; // the change lies off the screen
+            if (region.Width <= 0 || region.Height <= 0) damage = null; // the change lies off the screen
+            else damage = region;
+            if (!RegionsExact) DrawToTarget(list, frame);
+            else if (damage is RectI drawn) DrawRegion(list, drawn, frame);
         }
         else
         {
             DrawToTarget(list, frame);
         }
         _targetFrame.Remember(list);
-        return drawn;
+        return damage;
     }
 
     /// <summary>
