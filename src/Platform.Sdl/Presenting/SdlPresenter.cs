@@ -37,8 +37,11 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         RendererName = rendererName;
         _geometry.SnapToPixels = rendererName == "software";
         _textures = new SdlTextureCache(renderer, log);
+        _visibility = X11Visibility.TryWatch(window);
         CreateTarget(display.ScreenWidth, display.ScreenHeight);
     }
+
+    private readonly X11Visibility? _visibility;
 
     /// <summary>Name of the render driver that draws.</summary>
     public string RendererName { get; }
@@ -75,8 +78,10 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// <summary>The window must be drawn again although no draw list changed (exposed, resized, restored).</summary>
     public void InvalidateWindow() => _windowStale = true;
 
+    // A window the X server says is wholly covered counts as hidden, as SDL's occluded does elsewhere.
     private bool WindowShowing =>
-        (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) == 0;
+        (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) == 0
+        && _visibility?.Covered != true;
 
     // The text scale the last presented list was laid out at.
     private float _lastDrawScale = 1f;
@@ -103,8 +108,9 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         _lastFrame = frame;
         _lastDrawScale = _display.DrawScale;
         PresentSecondWindows(frame);
-        // Minimised or hidden: nothing is drawn; a capture still draws what it needs.
+        // Minimised, hidden or covered: nothing is drawn; a capture still draws what it needs.
         if (!WindowShowing) return;
+        if (_visibility?.TakeUncovered() == true) _windowStale = true;
         (int width, int height) = WantedTargetSize();
         if (_targetWidth != width || _targetHeight != height)
         {
@@ -403,6 +409,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// <summary>Drops the texture copies and the target; the renderer stays its owner's.</summary>
     public void Dispose()
     {
+        _visibility?.Dispose();
         _textures.Clear();
         if (_target != null) SDL_DestroyTexture(_target);
         _target = null;
