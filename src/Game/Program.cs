@@ -1,6 +1,7 @@
 using Tembrix.Game.Config;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Sdl;
+using Tembrix.Platform.Sdl.Desktop;
 using Tembrix.Platform.Services;
 
 // The console switch is the program's own, not a setting: on Windows it opens a console for the log.
@@ -70,6 +71,12 @@ if (host is null)
 Runtime runtime = GameComposition.Compose(settings, new SdlServices(host), prepared, log, FilePreferences.DefaultPath(settings.DataDir));
 GameBootstrap.LoadFirstScene(runtime);
 using var signals = TerminationSignals.QuitOn(runtime, log);
+// A log-off or shutdown ends the process right after telling the window: save first.
+SessionEndSave.Install(host, () =>
+{
+    runtime.Preferences.Save();
+    log.Info("the session is ending: preferences saved");
+});
 // A second start on this folder asks for this window instead of running beside it.
 using RaiseRequest? raise = RaiseRequest.Listen(settings.DataDir, () => runtime.MainThread.Post(() =>
 {

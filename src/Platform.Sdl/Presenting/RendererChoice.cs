@@ -1,3 +1,5 @@
+using Tembrix.Platform.Hosting;
+
 namespace Tembrix.Platform.Sdl.Presenting;
 
 /// <summary>
@@ -14,14 +16,14 @@ internal static class RendererChoice
 
     /// <summary>
     /// The render driver to ask SDL for: <paramref name="requested"/> itself, or for
-    /// <see cref="Auto"/> "opengl" when <paramref name="hasGpu"/> says a GPU is there or the video
-    /// driver is Wayland, else "software".
+    /// <see cref="Auto"/> the system's GPU renderer (OpenGL; Direct3D 11 on Windows) when
+    /// <paramref name="hasGpu"/> says a GPU is there or the video driver is Wayland, else "software".
     /// </summary>
     public static string Resolve(string requested, Func<bool> hasGpu, string videoDriver)
     {
         if (!string.Equals(requested, Auto, StringComparison.OrdinalIgnoreCase)) return requested;
         if (string.Equals(videoDriver, "wayland", StringComparison.OrdinalIgnoreCase)) return "opengl";
-        return hasGpu() ? "opengl" : "software";
+        return hasGpu() ? DesktopSystem.Current.GpuRenderer : "software";
     }
 
     /// <summary>

@@ -31,6 +31,16 @@ public abstract class DesktopSystem
     /// <summary>What the player installs when the video library is missing.</summary>
     public abstract string VideoLibraryHint { get; }
 
+    /// <summary>SDL's render driver for drawing on the GPU: the one the system's drivers serve best.</summary>
+    public virtual string GpuRenderer => "opengl";
+
+    /// <summary>True where the process ends as soon as the handler of <paramref name="signal"/> returns, whatever it asks.</summary>
+    public virtual bool EndsProcessAfterSignal(System.Runtime.InteropServices.PosixSignal signal) => false;
+
+    /// <summary>True where the end of the desktop session reaches the game as a window message.</summary>
+    [System.Runtime.Versioning.SupportedOSPlatformGuard("windows")]
+    public virtual bool EndsSessionByWindowMessage => false;
+
     /// <summary>
     /// Puts <paramref name="temp"/> (written and flushed) in place of <paramref name="target"/> so that
     /// the new name survives a power cut; false when the rename is done but could not be made durable.

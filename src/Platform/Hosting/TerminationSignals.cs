@@ -22,6 +22,9 @@ public sealed partial class TerminationSignals : IDisposable
     private readonly GameLog _log;
     private readonly List<PosixSignalRegistration> _registrations = new();
     private readonly object _lock = new();
+    // Inside the five seconds Windows gives a closed console before it ends the process anyway.
+    private static readonly TimeSpan SystemEndWait = TimeSpan.FromSeconds(4.5);
+    private readonly ManualResetEventSlim _stopped = new();
     private Timer? _graceTimer;
     private bool _received;
     private bool _graceOver;
@@ -61,9 +64,18 @@ public sealed partial class TerminationSignals : IDisposable
     // Runs on a thread of its own: only thread-safe calls here.
     private void OnSignal(PosixSignalContext context)
     {
+        // Where the system ends the process as soon as this returns (Windows, for a closed
+        // console, a log-off or a shutdown), the game's own shutdown is waited for here.
+        if (Handle(context) && context.Cancel && DesktopSystem.Current.EndsProcessAfterSignal(context.Signal))
+            _stopped.Wait(SystemEndWait);
+    }
+
+    // True for the first signal: the one that asked the game to quit.
+    private bool Handle(PosixSignalContext context)
+    {
         lock (_lock)
         {
-            if (_endNow) return; // the grace is over: the signal's own effect ends the process
+            if (_endNow) return false; // the grace is over: the signal's own effect ends the process
             context.Cancel = true;
             if (!_received)
             {
@@ -71,18 +83,19 @@ public sealed partial class TerminationSignals : IDisposable
                 _log.Info($"{context.Signal} received: saving and quitting");
                 _graceTimer = new Timer(_ => OnGraceOver(), null, Grace, Timeout.InfiniteTimeSpan);
                 _driver.EnqueueInput(new InputEvent(InputEventKind.Quit));
-                return;
+                return true;
             }
             if (_graceOver)
             {
                 _log.Warning($"{context.Signal} received again: ending at once");
                 _endNow = true;
                 context.Cancel = false;
-                return;
+                return false;
             }
-            if (_repeated != 0) return;
+            if (_repeated != 0) return false;
             _repeated = SignalNumber(context.Signal);
             _log.Warning($"{context.Signal} received again: ending within {Grace.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s of the first unless the game has quit by then");
+            return false;
         }
     }
 
@@ -126,9 +139,10 @@ public sealed partial class TerminationSignals : IDisposable
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
 
-    /// <summary>Gives the signals back their usual effect.</summary>
+    /// <summary>Gives the signals back their usual effect (the game has shut down by then).</summary>
     public void Dispose()
     {
+        _stopped.Set();
         lock (_lock)
         {
             _graceTimer?.Dispose();

@@ -70,6 +70,15 @@ internal sealed partial class WindowsDesktop : DesktopSystem
 
     public override string VideoLibraryHint => "install VLC (64-bit) from videolan.org";
 
+    public override string GpuRenderer => "direct3d11";
+
+    // A closed console, a log-off and a shutdown reach a console program as SIGHUP and SIGTERM,
+    // and Windows ends it as soon as their handler returns.
+    public override bool EndsProcessAfterSignal(PosixSignal signal) => signal is PosixSignal.SIGHUP or PosixSignal.SIGTERM;
+
+    // A GUI program hears of a log-off or shutdown through its windows' end-session message.
+    public override bool EndsSessionByWindowMessage => true;
+
     public override bool ReplaceDurably(string temp, string target)
     {
         // Write-through: the rename is on the disk when the call returns (Windows' counterpart of a folder fsync).

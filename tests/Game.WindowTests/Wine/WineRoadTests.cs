@@ -83,6 +83,44 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         Assert.Equal("", StoredPreferences(wine.DataFolder).GetString(CheakTime.LoginIdKey));
     }
 
+    [SkippableFact]
+    public void Without_vlc_a_picked_video_shows_that_it_cannot_play_and_logs_it_once()
+    {
+        wine.RequireWine();
+        string display = x.RequireDisplay();
+        wine.ForgetPlayer();
+        WriteReturningPlayer(wine.DataFolder, AdultNumber, 36);
+        WriteReturningPlayer(Path.Combine(_dir.Path, "twin"), AdultNumber, 36);
+        string video = Path.Combine(AppContext.BaseDirectory, "assets", "video", "test-pattern.mp4");
+        string pictures = Path.Combine(_dir.Path, "Pictures");
+        using var run = Start(Settings(Saturday2030,
+            [.. _service.At(Saturday2030), ("Gallery:Root", WineFixture.WindowsPath(pictures)), ("Gallery:PickerReply", WineFixture.WindowsPath(video))]),
+            new Dictionary<string, string>());
+        ReturningStart(run.Game);
+        SignInToArrival(run.Game);
+        run.Game.Click("Btn_PickVideo");
+        run.Process.WaitForLine("video: cannot play", TimeSpan.FromSeconds(20));
+        run.Game.Wait(2);
+        GameRunResult result = run.Stop();
+        string[] refused = result.Lines.Where(l => l.Contains("video: cannot play", StringComparison.Ordinal)).ToArray();
+        Assert.True(refused.Length == 1, string.Join('\n', result.Lines));
+        Assert.Contains("install VLC (64-bit) from videolan.org", refused[0], StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_log_off_saves_the_preferences_before_windows_ends_the_game()
+    {
+        wine.RequireWine();
+        string display = x.RequireDisplay();
+        wine.ForgetPlayer();
+        using GameProcess game = GameProcess.StartUnderWine(wine, Path.Combine(wine.Bundle, "Tembrix.Game.exe"), display, _dir.Path,
+            new Dictionary<string, string>());
+        game.WaitForLine("panel 'AccountFirstPagePanel' opened", TimeSpan.FromSeconds(60));
+        // Wine's end of the session: every window is told, then every process ended.
+        Tools.Run("wineboot", wine.Environment(display), TimeSpan.FromSeconds(60), "--end-session");
+        game.WaitForLine("the session is ending: preferences saved", TimeSpan.FromSeconds(20));
+    }
+
     // The Linux build's images: the Windows build must draw the same screens.
     private static string LinuxGoldens([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
         Path.Combine(Path.GetDirectoryName(source)!, "..", "RoadRun.cs");
