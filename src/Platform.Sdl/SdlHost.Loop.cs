@@ -122,7 +122,8 @@ public sealed unsafe partial class SdlHost
                     continue;
             }
             if (!_router.TryMapGame(e, box, windowWidth, windowHeight, out InputEvent mapped)) continue;
-            (FullScreenKeyAction fullScreenAction, bool passToGame) = FullScreenKeys.Decide(mapped, e.key.repeat, _display.FullScreen, driver.OverlayDrawList is not null);
+            (FullScreenKeyAction fullScreenAction, bool passToGame) = FullScreenKeys.Decide(mapped, e.key.repeat, _display.FullScreen,
+                driver.OverlayDrawList is not null || (mapped.Key == Key.Escape && driver.WantsEscape));
             if (fullScreenAction == FullScreenKeyAction.Toggle) SetFullScreen(!_display.FullScreen);
             else if (fullScreenAction == FullScreenKeyAction.Leave) SetFullScreen(false);
             if (!passToGame) continue;

@@ -6,7 +6,8 @@ namespace Tembrix.Platform.Sdl.Windowing;
 /// The host's full-screen keys: F11 switches full screen on and off, Escape leaves it, so a
 /// desktop player is never stuck in a full screen the game asked for. Keys the host acts on
 /// do not reach the game; Escape in a window does, and so does Escape while the host overlay
-/// shows something (a video, the rating popup): that closes first, full screen stays.
+/// shows something (a video, the rating popup) or the game has a close button to press (a
+/// panel with ×): that closes first, full screen stays.
 /// </summary>
 public static class FullScreenKeys
 {

@@ -34,6 +34,9 @@ public interface IFrameDriver
     /// <summary>The overlay's picture to draw at the window's size, under <see cref="OverlayDrawList"/>; null when none.</summary>
     Media.WindowPicture? OverlayPicture => null;
 
+    /// <summary>Whether the game would use an Escape now (its UI has a close button the keyboard reaches).</summary>
+    bool WantsEscape => false;
+
     /// <summary>The second windows open now; the host presents each one's canvas.</summary>
     IReadOnlyList<Surfaces.SecondWindow> Windows => [];
 

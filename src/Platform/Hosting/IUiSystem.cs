@@ -14,4 +14,7 @@ public interface IUiSystem
 
     /// <summary>Writes the frame's geometry.</summary>
     void Draw(DrawList drawList);
+
+    /// <summary>Whether Escape means something to the game now (a close button it would press), so a host keeps it from its own use.</summary>
+    bool WantsEscape => false;
 }

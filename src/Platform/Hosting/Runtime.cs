@@ -85,6 +85,9 @@ public sealed partial class Runtime : IFrameDriver
     public Media.WindowPicture? OverlayPicture => _overlay.Showing ? _overlay.Canvas.Picture : null;
 
     /// <inheritdoc/>
+    public bool WantsEscape => Ui?.WantsEscape ?? false;
+
+    /// <inheritdoc/>
     public IReadOnlyList<SecondWindow> Windows => Services.TryGet<SecondWindows>()?.OpenWindows ?? [];
 
     /// <summary>Components with frame steps right now.</summary>

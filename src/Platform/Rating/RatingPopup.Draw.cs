@@ -90,15 +90,27 @@ public sealed partial class RatingPopup
     private static void Sliced(HostCanvas canvas, Texture t, RectF r, float corner, Color color)
     {
         const float overlap = 3f;
-        float u = 48f / t.Width, c = Math.Min(corner * 48f / 40f, Math.Min(r.Width, r.Height) / 2f);
-        float k = c + overlap;
-        if (r.Height - 2 * c > 0) canvas.FillRect(new RectF(r.X, r.Y + c - overlap, r.Width, r.Height - 2 * c + 2 * overlap), color);
-        if (r.Width - 2 * c > 0) canvas.FillRect(new RectF(r.X + c - overlap, r.Y, r.Width - 2 * c + 2 * overlap, r.Height), color);
-        float right = r.X + r.Width - k, bottom = r.Y + r.Height - k;
+        // Every edge on a whole pixel of the picture the overlay is drawn at: pieces whose edges fall
+        // between pixels were filled a row apart by the renderer (a stepped bottom edge on "去评分").
+        float g = canvas.TextScale > 0f && float.IsFinite(canvas.TextScale) ? canvas.TextScale : 1f;
+        float Px(float v) => MathF.Round(v * g) / g;
+        float x0 = Px(r.X), y0 = Px(r.Y), x1 = Px(r.X + r.Width), y1 = Px(r.Y + r.Height);
+        float u = 48f / t.Width, c = Px(Math.Min(corner * 48f / 40f, Math.Min(x1 - x0, y1 - y0) / 2f));
+        float k = Px(c + overlap);
+        if (c <= 0f) return;
+        if (y1 - y0 - 2 * c > 0) Quad(canvas, t, x0, y0 + c - overlap, x1, y1 - c + overlap, Solid, color);
+        if (x1 - x0 - 2 * c > 0) Quad(canvas, t, x0 + c - overlap, y0, x1 - c + overlap, y1, Solid, color);
         float uk = u * k / c;
-        canvas.DrawList.AddRect(t, canvas.Clip, r.X, r.Y, k, k, new Vector4(0, 0, uk, uk), color);
-        canvas.DrawList.AddRect(t, canvas.Clip, right, r.Y, k, k, new Vector4(1 - uk, 0, 1, uk), color);
-        canvas.DrawList.AddRect(t, canvas.Clip, r.X, bottom, k, k, new Vector4(0, 1 - uk, uk, 1), color);
-        canvas.DrawList.AddRect(t, canvas.Clip, right, bottom, k, k, new Vector4(1 - uk, 1 - uk, 1, 1), color);
+        Quad(canvas, t, x0, y0, x0 + k, y0 + k, new Vector4(0, 0, uk, uk), color);
+        Quad(canvas, t, x1 - k, y0, x1, y0 + k, new Vector4(1 - uk, 0, 1, uk), color);
+        Quad(canvas, t, x0, y1 - k, x0 + k, y1, new Vector4(0, 1 - uk, uk, 1), color);
+        Quad(canvas, t, x1 - k, y1 - k, x1, y1, new Vector4(1 - uk, 1 - uk, 1, 1), color);
     }
+
+    // The texture's opaque middle: the bands are textured like the corners and filled by the same rule.
+    private static readonly Vector4 Solid = new(0.5f, 0.5f, 0.5f, 0.5f);
+
+    // A quad by its edges, so neighbouring pieces share the very same edge values.
+    private static void Quad(HostCanvas canvas, Texture t, float left, float top, float right, float bottom, Vector4 uv, Color color) =>
+        canvas.DrawList.AddQuad(t, canvas.Clip, new Vector2(left, top), new Vector2(right, top), new Vector2(right, bottom), new Vector2(left, bottom), uv, color);
 }

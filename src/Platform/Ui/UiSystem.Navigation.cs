@@ -65,6 +65,9 @@ public sealed partial class UiSystem
         Runtime.Log.Info($"keyboard focus on '{stop.Name}'");
     }
 
+    /// <inheritdoc/>
+    public bool WantsEscape => Focused is not null || ReachableStops().Exists(s => s.Owner is Button && s.Owner.GameObject.Name == CloseButtonName);
+
     private void NavigationKey(Key key, KeyModifiers modifiers)
     {
         switch (key)

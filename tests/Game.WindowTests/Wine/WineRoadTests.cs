@@ -1,6 +1,4 @@
 using Tembrix.Game.Compliance;
-using Tembrix.Platform.Native;
-using Tembrix.Platform.Services;
 using Tembrix.Tests.Shared.Roads;
 using static Tembrix.Tests.Shared.Roads.Roads;
 
@@ -48,11 +46,7 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         // The runtime's own marshalling stubs (IL_STUB_*) stay for the whole run; nothing else may be made.
         Assert.DoesNotContain(File.ReadAllLines(jitted),
             l => l.Contains("(dynamicClass):", StringComparison.Ordinal) && !l.Contains("(dynamicClass):IL_STUB_", StringComparison.Ordinal));
-        FilePreferences prefs = StoredPreferences(wine.DataFolder);
-        Assert.Equal(LoginId.FromAccountName(AccountName), prefs.GetString(CheakTime.LoginIdKey));
-        Assert.Equal(RealName, prefs.GetString("Tembrix_real_name"));
-        Assert.Equal(AdultNumber, prefs.GetString("Tembrix_real_IDnumber"));
-        Assert.Equal(36, prefs.GetInt("Tembrix_real_age"));
+        AssertAdultStored(wine.DataFolder);
     }
 
     [SkippableFact]

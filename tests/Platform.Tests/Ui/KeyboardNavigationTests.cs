@@ -114,12 +114,18 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
-    public void EscapePressesTheReachableCloseButton()
+    public void EscapePressesTheReachableCloseButtonAndTheHostIsToldItIsWanted()
     {
         var page = new Page();
         page.F.Host.Step();
+        // A host in full screen keeps Escape for leaving it unless the game has this use for it.
+        Assert.True(page.F.Ui.WantsEscape);
         page.Key(Key.Escape);
         Assert.Equal(["Btn_Close"], page.Pressed);
+
+        page.OpenDialog();
+        page.F.Host.Step();
+        Assert.False(page.F.Ui.WantsEscape);
     }
 
     [Fact]
