@@ -40,8 +40,11 @@ public sealed class PanelShowcase : Component
         if (HostSurfaceSample.TryShow(Runtime, name)) return;
         if (name == "signin")
         {
-            // The host's sign-in window on its own, to try typing in it.
-            Runtime.Services.Get<Tembrix.Platform.Native.ISignInPrompt>().Open(reply => Runtime.Log.Info($"{SettingKey}: sign-in answered '{reply}'"));
+            // The host's sign-in window on its own, to try typing in it; the answer names what was typed.
+            var prompt = Runtime.Services.Get<Tembrix.Platform.Native.ISignInPrompt>();
+            Tembrix.Platform.Native.SignInForm? form = null;
+            prompt.Open(reply => Runtime.Log.Info($"{SettingKey}: sign-in answered '{reply}' for '{form?.AccountName}'"));
+            form = (prompt as Tembrix.Platform.Native.WindowSignInPrompt)?.Form;
             Runtime.Log.Info($"{SettingKey}: 'signin' shown");
             return;
         }

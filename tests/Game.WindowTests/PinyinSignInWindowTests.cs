@@ -1,0 +1,78 @@
+using System.Text.RegularExpressions;
+using Tembrix.Platform.Native;
+using Tembrix.Platform.Rendering;
+using Tembrix.Platform.Ui;
+
+namespace Tembrix.Game.WindowTests;
+
+/// <summary>
+/// Pinyin typed through a real ibus into the sign-in window: the pre-edit shows in the field
+/// before anything is committed, and Enter while composing is the input method's (it commits
+/// the letters) rather than the form's.
+/// </summary>
+[Collection(WindowTestCollection.Name)]
+public partial class PinyinSignInWindowTests(XServerFixture x)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
+    private const string Answered = "Dev:Showcase: sign-in answered";
+
+    [Fact]
+    public void ThePreEditShowsInTheFieldAndEnterWhileComposingCommitsTheLetters()
+    {
+        string display = x.RequireDisplay();
+        Assert.True(IbusSession.Installed, $"ibus with its pinyin engine is not installed: apt-get install -y --no-install-recommends {IbusSession.DebianPackages}");
+        using var dir = new TempDir();
+        using IbusSession ibus = IbusSession.Start(display, dir.Path);
+        using GameProcess game = GameProcess.Start(display, dir.Path, new Dictionary<string, string> { ["XMODIFIERS"] = "@im=ibus" },
+            [.. GameProcess.Paced(100_000), "--Dev:Showcase=signin"]);
+        game.WaitForLine("'signin' shown", Timeout);
+        var xdo = new Xdo(display);
+        string form = xdo.FindWindow(game.Id, "^TapTap");
+        (int fx, int fy) = xdo.OnSignInForm(form, SignInForm.FieldBox);
+        xdo.Press(form, fx, fy, () => game.WaitForFrames(1));
+        game.WaitForFrames(10);
+        Texture placeholder = Capture(display, form, dir.Path, "placeholder");
+
+        xdo.Type("zhangsan");
+        game.WaitForFrames(15);
+        Texture composing = Capture(display, form, dir.Path, "composing");
+        RectI field = FieldInWindow(xdo, form);
+        double changed = Images.ChangedShare(placeholder, composing, field);
+        Assert.True(changed > 0.02, $"the field looks as before typing ({changed:P1} changed): {Images.SaveToTemp(composing, $"tembrix-pinyin-{game.Id}.png")}");
+        Assert.DoesNotContain(game.Lines, l => l.Contains(Answered, StringComparison.Ordinal));
+
+        // ibus commits the pinyin of the first word; the rest is typed and committed as letters by Enter.
+        xdo.Key("space");
+        xdo.Type("li");
+        game.WaitForFrames(10);
+        int before = game.Lines.Count;
+        xdo.Key("Return");
+        game.WaitForFrames(30);
+        Assert.DoesNotContain(game.Lines.Skip(before), l => l.Contains(Answered, StringComparison.Ordinal));
+
+        xdo.Key("Return");
+        int answeredAt = game.WaitForLine(Answered, Timeout, before);
+        string answer = game.Lines[answeredAt];
+        Assert.Matches(CommittedName(), answer);
+    }
+
+    // Two ideographs from "zhangsan", then the letters Enter committed.
+    [GeneratedRegex(@"for '\p{IsCJKUnifiedIdeographs}{2}li'")]
+    private static partial Regex CommittedName();
+
+    private static RectI FieldInWindow(Xdo xdo, string window)
+    {
+        (int width, int height) = xdo.WindowSize(window);
+        var fit = Platform.Sdl.Presenting.Letterbox.Fit(width, height, SignInForm.Width, SignInForm.Height);
+        RectF box = SignInForm.TextBox;
+        System.Numerics.Vector2 a = fit.ToWindow(new(box.X, box.Y)), b = fit.ToWindow(new(box.X + box.Width, box.Y + box.Height));
+        return new RectI((int)a.X, (int)a.Y, (int)(b.X - a.X), (int)(b.Y - a.Y));
+    }
+
+    private static Texture Capture(string display, string window, string dir, string name)
+    {
+        string path = Path.Combine(dir, name + ".png");
+        Tools.Run("import", new Dictionary<string, string> { ["DISPLAY"] = display }, TimeSpan.FromSeconds(20), "-window", window, path);
+        return PngCodec.Load(path);
+    }
+}
