@@ -64,7 +64,11 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
             _vlc = new LibVLC(_options);
             // With a handler of ours libvlc writes nothing on stderr itself.
             Action<string>? debug = DebugLog;
-            _vlc.Log += (_, e) => debug?.Invoke($"libvlc {e.Module}: {e.Message}");
+            // libvlc's own debug chatter (hundreds of lines a second while it plays) is left out.
+            _vlc.Log += (_, e) =>
+            {
+                if (e.Level != LibVLCSharp.Shared.LogLevel.Debug) debug?.Invoke($"libvlc {e.Module}: {e.Message}");
+            };
         }
         catch (Exception e) when (e is VLCException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
