@@ -47,7 +47,12 @@ public sealed class SdlServices(SdlHost host) : HostServices
     protected override IFilePicker CreateFilePicker() => new SdlFileDialog(Runtime.MainThread.Post, message => Runtime.Log.Warning(message));
 
     /// <inheritdoc/>
-    protected override IVideoDecoder CreateVideoDecoder() => new VlcVideoDecoder { DebugLog = Runtime.Log.Debug };
+    // Without anything to play sound on, libvlc would try its audio outputs again for every buffer.
+    protected override IVideoDecoder CreateVideoDecoder() =>
+        new VlcVideoDecoder(AudioDriverChoice.Choose(AudioDriverChoice.Probe(), out _) == "" ? ["--no-audio"] : [])
+        {
+            DebugLog = Runtime.Log.Debug,
+        };
 
     /// <inheritdoc/>
     protected override IAudioOutput CreateAudioOutput()

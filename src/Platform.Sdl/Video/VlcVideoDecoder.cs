@@ -22,7 +22,8 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
     /// <summary>Creates the decoder; <paramref name="extraOptions"/> go to libvlc as given ("--no-audio").</summary>
     public VlcVideoDecoder(params string[] extraOptions)
     {
-        _options = ["--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", .. extraOptions];
+        // Two decoding threads keep up with full HD and hold fewer frames in flight than one a core.
+        _options = ["--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", "--avcodec-threads=2", .. extraOptions];
     }
 
     /// <summary>Where libvlc's own messages go (the game's log at debug level); without it they are dropped.</summary>
@@ -63,7 +64,11 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
             _vlc = new LibVLC(_options);
             // With a handler of ours libvlc writes nothing on stderr itself.
             Action<string>? debug = DebugLog;
-            _vlc.Log += (_, e) => debug?.Invoke($"libvlc {e.Module}: {e.Message}");
+            // libvlc's own debug chatter (hundreds of lines a second while it plays) is left out.
+            _vlc.Log += (_, e) =>
+            {
+                if (e.Level != LibVLCSharp.Shared.LogLevel.Debug) debug?.Invoke($"libvlc {e.Module}: {e.Message}");
+            };
         }
         catch (Exception e) when (e is VLCException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {

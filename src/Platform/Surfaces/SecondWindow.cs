@@ -35,11 +35,11 @@ public abstract class SecondWindow
     /// <summary>The title in the window's frame.</summary>
     public string Title { get; }
 
-    /// <summary>Width of the canvas in window points.</summary>
-    public int Width { get; private set; }
+    /// <summary>Width of the canvas, the size the content is laid out at (the host shows it scaled to its window).</summary>
+    public int Width { get; }
 
-    /// <summary>Height of the canvas in window points.</summary>
-    public int Height { get; private set; }
+    /// <summary>Height of the canvas.</summary>
+    public int Height { get; }
 
     /// <summary>What the window shows and who receives its input.</summary>
     public IHostSurface Content { get; }
@@ -81,13 +81,6 @@ public abstract class SecondWindow
 
     /// <summary>Brings the window to the front and asks for the focus.</summary>
     public abstract void Raise();
-
-    /// <summary>Tells the window its new size in points (the host calls it on a resize).</summary>
-    protected void SetSize(int width, int height)
-    {
-        Width = Math.Max(0, width);
-        Height = Math.Max(0, height);
-    }
 
     internal void Deliver(in InputEvent e, Action<string> logError)
     {

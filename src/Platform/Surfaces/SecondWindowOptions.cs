@@ -8,10 +8,10 @@ public sealed record SecondWindowOptions
     /// <summary>Title in the window's frame.</summary>
     public string Title { get; init; } = "Tembrix";
 
-    /// <summary>Width in window points (the canvas width).</summary>
+    /// <summary>Width the content is laid out at (the canvas width); the window opens at it scaled for the display.</summary>
     public int Width { get; init; } = 480;
 
-    /// <summary>Height in window points.</summary>
+    /// <summary>Height the content is laid out at.</summary>
     public int Height { get; init; } = 320;
 
     /// <summary>Colour the canvas is cleared to every frame.</summary>

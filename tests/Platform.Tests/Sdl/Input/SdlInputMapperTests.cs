@@ -29,6 +29,22 @@ public unsafe class SdlInputMapperTests
         Assert.Equal(Ev(InputEventKind.PointerUp, 0, 2340), Map(Up(10, 1300)));
     }
 
+    [Theory]
+    [InlineData(1f, false, 1)]
+    [InlineData(-2f, false, -2)]
+    [InlineData(1f, true, -1)]    // a flipped wheel (natural scrolling) still scrolls the way the player means
+    [InlineData(0.3f, false, 1)]  // a touchpad's fraction of a notch still moves
+    public void The_wheel_maps_to_notches_at_the_pointer(float y, bool flipped, int notches)
+    {
+        SDL_Event e = default;
+        e.type = (uint)SDL_EventType.SDL_EVENT_MOUSE_WHEEL;
+        e.wheel.y = y;
+        e.wheel.mouse_x = 500;
+        e.wheel.mouse_y = 585;
+        e.wheel.direction = flipped ? SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED : SDL_MouseWheelDirection.SDL_MOUSEWHEEL_NORMAL;
+        Assert.Equal(InputEvent.Wheel(540, 1170, notches), Map(e));
+    }
+
     [Fact]
     public void A_press_on_the_bars_is_dropped_with_its_release()
     {
