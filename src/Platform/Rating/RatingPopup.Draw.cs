@@ -95,7 +95,9 @@ public sealed partial class RatingPopup
         float g = canvas.TextScale > 0f && float.IsFinite(canvas.TextScale) ? canvas.TextScale : 1f;
         float Px(float v) => MathF.Round(v * g) / g;
         float x0 = Px(r.X), y0 = Px(r.Y), x1 = Px(r.X + r.Width), y1 = Px(r.Y + r.Height);
-        float u = 48f / t.Width, c = Px(Math.Min(corner * 48f / 40f, Math.Min(x1 - x0, y1 - y0) / 2f));
+        // A pill's ends take exactly half its height: a corner rounded down to a whole pixel would leave
+        // a thin solid band between them whose square ends poke out past the corners' soft edges.
+        float u = 48f / t.Width, c = Math.Min(Px(corner * 48f / 40f), Math.Min(x1 - x0, y1 - y0) / 2f);
         float k = Px(c + overlap);
         if (c <= 0f) return;
         if (y1 - y0 - 2 * c > 0) Quad(canvas, t, x0, y0 + c - overlap, x1, y1 - c + overlap, Solid, color);
