@@ -263,8 +263,11 @@ public sealed unsafe partial class SdlHost : IDisposable
 
     internal void ApplyVsync()
     {
-        // With a frame cap the host paces itself; vsync on top would halve odd rates.
-        if (_renderer != null) SDL_SetRenderVSync(_renderer, _display.TargetFrameRate > 0 ? 0 : 1);
+        // With a frame cap the host paces itself; vsync on top would halve odd rates. Without one,
+        // vsync only where the display has it: SDL paces the software renderer and the offscreen
+        // driver with a timer at 60 a second instead, so uncapped there means no vsync.
+        bool displayVsync = RendererName != "software" && VideoDriver is not ("offscreen" or "dummy");
+        if (_renderer != null) SDL_SetRenderVSync(_renderer, _display.TargetFrameRate == 0 && displayVsync ? 1 : 0);
     }
 
     private static void WriteToStandardError(string message, bool isError) =>

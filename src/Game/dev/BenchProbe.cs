@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Tweens;
 using Tembrix.Platform.Ui;
@@ -12,7 +13,8 @@ namespace Tembrix.Game.Dev;
 /// count every N frames (the bench reads the process's CPU time when each line arrives),
 /// <c>Dev:Pulse=NAME</c> keeps the named object pulsing with a looping scale tween, and
 /// <c>Dev:PageExport=PATH</c> writes what the screen shows (images and texts with their
-/// places, sizes and colours) for another renderer to draw the same page.
+/// places, sizes and colours) for another renderer to draw the same page, and
+/// <c>Dev:Video=PATH</c> plays that video full screen at once, as the arrival screen's button does.
 /// The bootstrap adds it only when one of these is set.
 /// </summary>
 public sealed class BenchProbe : Component
@@ -20,6 +22,7 @@ public sealed class BenchProbe : Component
     public const string FrameLogKey = "Dev:FrameLog";
     public const string PulseKey = "Dev:Pulse";
     public const string PageExportKey = "Dev:PageExport";
+    public const string VideoKey = "Dev:Video";
     /// <summary>The pulse grows the object this much, over this many seconds each way.</summary>
     public const float PulseScale = 1.06f;
     public const float PulseSeconds = 0.6f;
@@ -33,7 +36,7 @@ public sealed class BenchProbe : Component
 
     /// <summary>Whether any of the probe's settings is given.</summary>
     public static bool IsWanted(GameSettings? settings) =>
-        settings is not null && new[] { FrameLogKey, PulseKey, PageExportKey }.Any(k => !string.IsNullOrWhiteSpace(settings.Get(k)));
+        settings is not null && new[] { FrameLogKey, PulseKey, PageExportKey, VideoKey }.Any(k => !string.IsNullOrWhiteSpace(settings.Get(k)));
 
     protected override void OnStart()
     {
@@ -46,6 +49,8 @@ public sealed class BenchProbe : Component
             _pulsed = Runtime.FindObject(name)?.Transform;
             if (_pulsed is null) Runtime.Log.Warning($"{PulseKey}: no active object '{name}'");
         }
+        if (settings.Get(VideoKey) is { Length: > 0 } video)
+            Runtime.Services.TryGet<IVideoPlayer>()?.PlayFullScreen(video, Color.Black, VideoControlMode.Full, VideoScalingMode.AspectFit);
         if (settings.Get(PageExportKey) is { Length: > 0 } path) StartRoutine(ExportThenPulse(path));
         else if (_pulsed is not null) Pulse();
     }

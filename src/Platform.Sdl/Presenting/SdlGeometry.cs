@@ -21,8 +21,8 @@ internal sealed unsafe class SdlGeometry
     /// Draws every batch of <paramref name="list"/> with the renderer's current target, viewport
     /// and scale; leaves the clip off afterwards.
     /// </summary>
-    public void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame) =>
-        Draw(renderer, textures, list, frame, 1, 1, null);
+    public void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, int firstBatch = 0) =>
+        Draw(renderer, textures, list, frame, 1, 1, null, firstBatch);
 
     /// <summary>
     /// Draws the batches of <paramref name="list"/> scaled by (<paramref name="scaleX"/>,
@@ -31,7 +31,7 @@ internal sealed unsafe class SdlGeometry
     /// outside it are skipped and every clip is cut to it. The clips are mapped to pixels as the
     /// renderer maps them under its own scale, so a region redraw and a whole redraw agree.
     /// </summary>
-    public void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, float scaleX, float scaleY, RectI? region)
+    public void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, float scaleX, float scaleY, RectI? region, int firstBatch = 0)
     {
         IReadOnlyList<DrawBatch> batches = list.Batches;
         bool scaled = scaleX != 1 || scaleY != 1;
@@ -40,7 +40,7 @@ internal sealed unsafe class SdlGeometry
         fixed (DrawVertex* vertices = list.Vertices)
         fixed (int* indices = list.Indices)
         {
-            for (int i = 0; i < batches.Count; i++)
+            for (int i = firstBatch; i < batches.Count; i++)
             {
                 DrawBatch batch = batches[i];
                 RectI? clip = batch.Clip;

@@ -27,7 +27,7 @@ internal sealed unsafe partial class SdlPresenter
                 if (capture == null) throw new InvalidOperationException($"cannot capture at {width}x{height}: {SDL_GetError()}");
                 DrawInto(capture, width, height, list, frame);
             }
-            else if (list is { } last && UpdateTarget(last, frame))
+            else if (list is { } last && UpdateTarget(last, frame) is not null)
             {
                 // A hidden window skipped drawing it.
                 _windowStale = true;

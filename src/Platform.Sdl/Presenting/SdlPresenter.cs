@@ -1,8 +1,10 @@
 using SDL;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Surfaces;
+using Tembrix.Platform.Ui;
 using Tembrix.Platform.Sdl.Windowing;
 using static SDL.SDL3;
 
@@ -35,8 +37,11 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         RendererName = rendererName;
         _geometry.SnapToPixels = rendererName == "software";
         _textures = new SdlTextureCache(renderer, log);
+        _visibility = X11Visibility.TryWatch(window);
         CreateTarget(display.ScreenWidth, display.ScreenHeight);
     }
+
+    private readonly X11Visibility? _visibility;
 
     /// <summary>Name of the render driver that draws.</summary>
     public string RendererName { get; }
@@ -73,8 +78,10 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// <summary>The window must be drawn again although no draw list changed (exposed, resized, restored).</summary>
     public void InvalidateWindow() => _windowStale = true;
 
+    // A window the X server says is wholly covered counts as hidden, as SDL's occluded does elsewhere.
     private bool WindowShowing =>
-        (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) == 0;
+        (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) == 0
+        && _visibility?.Covered != true;
 
     // The text scale the last presented list was laid out at.
     private float _lastDrawScale = 1f;
@@ -101,24 +108,28 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         _lastFrame = frame;
         _lastDrawScale = _display.DrawScale;
         PresentSecondWindows(frame);
-        // Minimised or hidden: nothing is drawn; a capture still draws what it needs.
+        // Minimised, hidden or covered: nothing is drawn; a capture still draws what it needs.
         if (!WindowShowing) return;
+        if (_visibility?.TakeUncovered() == true) _windowStale = true;
         (int width, int height) = WantedTargetSize();
         if (_targetWidth != width || _targetHeight != height)
         {
             CreateTarget(width, height);
             _targetFrame.Forget();
         }
-        if (UpdateTarget(list, frame)) _windowStale = true;
         DrawList? overlay = _driver?.OverlayDrawList;
+        // A picture over the whole window hides the device screen: it is brought up to date when it shows again.
+        WindowPicture? picture = overlay is null ? null : _driver?.OverlayPicture;
+        RectI? damage = picture is null ? UpdateTarget(list, frame) : null;
         if (!_overlayFrame.Matches(overlay))
         {
             _overlayFrame.Remember(overlay);
             _windowStale = true;
         }
-        if (!_windowStale) return;
-        _windowStale = false;
+        if (!_windowStale && damage is null) return;
         PresentedFrames++;
+        bool whole = _windowStale;
+        _windowStale = false;
 
         SDL_SetRenderTarget(_renderer, null);
         int outputWidth, outputHeight;
@@ -131,25 +142,77 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
             w = MathF.Round(box.Width),
             h = MathF.Round(box.Height),
         };
-        // Only the bars need the clear; a screen that covers the window replaces every pixel.
-        if (box.IsEmpty || dst.x > 0 || dst.y > 0 || dst.x + dst.w < outputWidth || dst.y + dst.h < outputHeight)
+        if (!whole && overlay is null && PresentDamage(damage!.Value, dst))
         {
-            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
-            SDL_RenderClear(_renderer);
+            PartialPresents++;
+            return;
         }
-        if (!box.IsEmpty)
+        if (picture is { } shown)
         {
-            // One target pixel to one window pixel needs no filtering; the rasteriser then copies instead of sampling.
-            SetTargetFiltering(dst.w != _targetWidth || dst.h != _targetHeight);
-            SDL_RenderTexture(_renderer, _target, null, &dst);
-            if (overlay is not null) DrawOverlay(overlay, dst, frame);
+            DrawPicture(shown, outputWidth, outputHeight, frame);
+            if (!box.IsEmpty && overlay is not null) DrawOverlay(overlay, dst, frame, shown.Batches);
         }
+        else DrawScreen(box, dst, outputWidth, outputHeight, overlay, frame);
         SDL_RenderPresent(_renderer);
         if (PresentedFrames == 1) _options.FirstFramePresented?.Invoke();
         _textures.Sweep(frame);
     }
 
     private bool _targetSmooth;
+
+    /// <summary>Presents that sent only the changed rectangle to the window.</summary>
+    internal long PartialPresents { get; private set; }
+
+    /// <summary>
+    /// Copies only the changed target pixels into the window and sends only them to the display.
+    /// Only where the window is the software renderer's own surface and the screen is shown pixel
+    /// for pixel: a cut scaled copy would pick its texels anew. False when it cannot.
+    /// </summary>
+    private bool PresentDamage(RectI damage, SDL_FRect dst)
+    {
+        if (RendererName != "software" || dst.w != _targetWidth || dst.h != _targetHeight) return false;
+        var rect = new SDL_Rect { x = (int)dst.x + damage.X, y = (int)dst.y + damage.Y, w = damage.Width, h = damage.Height };
+        SDL_SetRenderTarget(_renderer, null);
+        SDL_SetRenderClipRect(_renderer, &rect);
+        SetTargetFiltering(false);
+        SDL_RenderTexture(_renderer, _target, null, &dst);
+        SDL_SetRenderClipRect(_renderer, null);
+        // The renderer draws into the window's surface; sending a part of it is what its present does for all.
+        if (!SDL_FlushRenderer(_renderer) || !SDL_UpdateWindowSurfaceRects(_window, &rect, 1)) return false;
+        _textures.Sweep(_lastFrame);
+        return true;
+    }
+
+    /// <summary>The device screen letterboxed into the window, the overlay over it.</summary>
+    private void DrawScreen(Letterbox box, SDL_FRect dst, int outputWidth, int outputHeight, DrawList? overlay, long frame)
+    {
+        // Only the bars need the clear; a screen that covers the window replaces every pixel.
+        if (box.IsEmpty || dst.x > 0 || dst.y > 0 || dst.x + dst.w < outputWidth || dst.y + dst.h < outputHeight)
+        {
+            SDL_SetRenderDrawColor(_renderer, 0, 0, 0, 255);
+            SDL_RenderClear(_renderer);
+        }
+        if (box.IsEmpty) return;
+        // One target pixel to one window pixel needs no filtering; the rasteriser then copies instead of sampling.
+        SetTargetFiltering(dst.w != _targetWidth || dst.h != _targetHeight);
+        SDL_RenderTexture(_renderer, _target, null, &dst);
+        if (overlay is not null) DrawOverlay(overlay, dst, frame);
+    }
+
+    /// <summary>The overlay's picture fitted to the whole window on its background, copied pixel for pixel when it fits so.</summary>
+    private void DrawPicture(WindowPicture picture, int outputWidth, int outputHeight, long frame)
+    {
+        SetDrawColour(picture.Background);
+        SDL_RenderClear(_renderer);
+        if (picture.Frame is not { } source) return;
+        SDL_Texture* texture = _textures.Get(source, frame);
+        if (texture == null) return;
+        RectF place = VideoFit.Place(picture.Scaling, source.Width, source.Height, outputWidth, outputHeight);
+        var rect = new SDL_FRect { x = MathF.Round(place.X), y = MathF.Round(place.Y), w = MathF.Round(place.Width), h = MathF.Round(place.Height) };
+        bool exact = rect.w == source.Width && rect.h == source.Height;
+        SDL_SetTextureScaleMode(texture, exact || !source.Smooth ? SDL_ScaleMode.SDL_SCALEMODE_NEAREST : SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        SDL_RenderTexture(_renderer, texture, null, &rect);
+    }
 
     private void SetTargetFiltering(bool smooth)
     {
@@ -183,24 +246,28 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// Brings the target up to <paramref name="list"/>: nothing when it would look the same, only
     /// the rectangle around the batches that changed when that is small, else all of it. The
     /// target is only ever drawn from the list remembered here, so the comparison can trust it.
-    /// Returns whether a pixel may have changed.
+    /// Returns the target pixels that may have changed: null for none, the whole target when
+    /// the change is large or spread.
     /// </summary>
-    private bool UpdateTarget(DrawList list, long frame)
+    private RectI? UpdateTarget(DrawList list, long frame)
     {
         FrameChange change = _targetFrame.Compare(list);
-        if (change.Kind == FrameChangeKind.Same) return false;
-        bool drawn = true;
-        if (change.Kind == FrameChangeKind.Area && RegionsExact && TargetRegion(change) is RectI region)
+        if (change.Kind == FrameChangeKind.Same) return null;
+        var whole = new RectI(0, 0, _targetWidth, _targetHeight);
+        RectI? damage = whole;
+        if (change.Kind == FrameChangeKind.Area && TargetRegion(change) is RectI region)
         {
-            if (region.Width > 0 && region.Height > 0) DrawRegion(list, region, frame);
-            else drawn = false; // the change lies off the screen
+            if (region.Width <= 0 || region.Height <= 0) damage = null; // the change lies off the screen
+            else damage = region;
+            if (!RegionsExact) DrawToTarget(list, frame);
+            else if (damage is RectI drawn) DrawRegion(list, drawn, frame);
         }
         else
         {
             DrawToTarget(list, frame);
         }
         _targetFrame.Remember(list);
-        return drawn;
+        return damage;
     }
 
     /// <summary>
@@ -277,7 +344,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// The overlay goes straight onto the window over the letterboxed screen, so that captures
     /// of the device screen show the game only.
     /// </summary>
-    private void DrawOverlay(DrawList overlay, SDL_FRect screen, long frame)
+    private void DrawOverlay(DrawList overlay, SDL_FRect screen, long frame, int firstBatch = 0)
     {
         float scaleX = screen.w / _options.ScreenWidth, scaleY = screen.h / _options.ScreenHeight;
         // The viewport is given in scaled units, so the scale comes first.
@@ -290,7 +357,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
             h = _options.ScreenHeight,
         };
         SDL_SetRenderViewport(_renderer, &viewport);
-        _geometry.Draw(_renderer, _textures, overlay, frame);
+        _geometry.Draw(_renderer, _textures, overlay, frame, firstBatch);
         SDL_SetRenderScale(_renderer, 1, 1);
         SDL_SetRenderViewport(_renderer, null);
     }
@@ -342,6 +409,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// <summary>Drops the texture copies and the target; the renderer stays its owner's.</summary>
     public void Dispose()
     {
+        _visibility?.Dispose();
         _textures.Clear();
         if (_target != null) SDL_DestroyTexture(_target);
         _target = null;

@@ -51,9 +51,7 @@ internal sealed unsafe class SdlTextureCache
         {
             entry = new Entry { Version = texture.Version - 1 };
             _entries.Add(texture, entry);
-            entry.Handle = SDL_CreateTexture(_renderer,
-                texture.Format == TextureFormat.Rgb24 ? SDL_PixelFormat.SDL_PIXELFORMAT_RGB24 : SDL_PIXELFORMAT_RGBA32,
-                _access, texture.Width, texture.Height);
+            entry.Handle = SDL_CreateTexture(_renderer, PixelFormatOf(texture.Format), _access, texture.Width, texture.Height);
             if (entry.Handle == null)
             {
                 _log($"cannot create texture '{texture.Name}' ({texture.Width}x{texture.Height}): {SDL_GetError()}", true);
@@ -61,7 +59,8 @@ internal sealed unsafe class SdlTextureCache
             }
             else
             {
-                SDL_SetTextureBlendMode(entry.Handle, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+                // A video frame is opaque: copied, not blended.
+                SDL_SetTextureBlendMode(entry.Handle, texture.Format == TextureFormat.I420 ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND);
                 SetScaleMode(entry, texture.Smooth);
             }
         }
@@ -72,16 +71,31 @@ internal sealed unsafe class SdlTextureCache
         {
             // The version is read before the copy: the glyph atlas is shared, and a glyph another
             // thread adds while this copy runs must bring another upload, not pass as copied.
-            fixed (byte* pixels = texture.Pixels)
-            {
-                if (!SDL_UpdateTexture(entry.Handle, null, (IntPtr)pixels, texture.Width * texture.BytesPerPixel))
-                    _log($"cannot upload texture '{texture.Name}': {SDL_GetError()}", true);
-            }
+            if (!Upload(entry.Handle, texture)) _log($"cannot upload texture '{texture.Name}': {SDL_GetError()}", true);
             entry.Version = version;
             Uploads++;
         }
         if (entry.Smooth != texture.Smooth) SetScaleMode(entry, texture.Smooth);
         return entry.Handle;
+    }
+
+    private static SDL_PixelFormat PixelFormatOf(TextureFormat format) => format switch
+    {
+        TextureFormat.Rgb24 => SDL_PixelFormat.SDL_PIXELFORMAT_RGB24,
+        TextureFormat.I420 => SDL_PixelFormat.SDL_PIXELFORMAT_IYUV,
+        _ => SDL_PIXELFORMAT_RGBA32,
+    };
+
+    private static bool Upload(SDL_Texture* handle, Texture texture)
+    {
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (texture.Format != TextureFormat.I420)
+                return SDL_UpdateTexture(handle, null, (IntPtr)pixels, texture.Width * texture.BytesPerPixel);
+            // The renderer converts the planes itself (on the GPU where there is one).
+            (int u, int v, int chromaWidth) = texture.ChromaPlanes;
+            return SDL_UpdateYUVTexture(handle, null, pixels, texture.Width, pixels + u, chromaWidth, pixels + v, chromaWidth);
+        }
     }
 
     /// <summary>Frees the copies of released textures and of textures not drawn for a while.</summary>

@@ -22,7 +22,8 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
     /// <summary>Creates the decoder; <paramref name="extraOptions"/> go to libvlc as given ("--no-audio").</summary>
     public VlcVideoDecoder(params string[] extraOptions)
     {
-        _options = ["--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", .. extraOptions];
+        // Two decoding threads keep up with full HD and hold fewer frames in flight than one a core.
+        _options = ["--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", "--avcodec-threads=2", .. extraOptions];
     }
 
     /// <summary>Where libvlc's own messages go (the game's log at debug level); without it they are dropped.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using LibVLCSharp.Shared;
 using VlcMedia = LibVLCSharp.Shared.Media;
@@ -7,9 +8,10 @@ using Tembrix.Platform.Rendering;
 namespace Tembrix.Platform.Sdl.Video;
 
 /// <summary>
-/// One video played by libvlc into memory of ours: the decoder's threads write RGBA frames into a
-/// native buffer, the newest finished frame is copied aside under a lock, and <see cref="Update"/>
-/// turns it into the RGBA texture that the overlay draws.
+/// One video played by libvlc into memory of ours: the decoder's threads write planar YUV (I420)
+/// frames into one native buffer while the newest shown one waits in another, the two swapped
+/// under a lock, and <see cref="Update"/> copies a new one into the texture the overlay draws;
+/// the renderer converts it to colour. libvlc shows frames at the video's own rate.
 /// </summary>
 internal sealed unsafe class VlcVideoSession : IVideoSession
 {
@@ -23,9 +25,11 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
     private readonly MediaPlayer.LibVLCVideoLockCb _lock;
     private readonly MediaPlayer.LibVLCVideoDisplayCb _display;
     private byte* _decodeBuffer;
-    private byte[] _ready = [];
+    private byte* _readyBuffer;
     private int _width, _height, _readyWidth, _readyHeight;
     private bool _fresh;
+    // Read when a frame arrives, so the seek bar moves with the picture, not between its frames.
+    private double _position;
     private volatile bool _ended;
     private volatile bool _failed;
     private Texture? _frame;
@@ -56,22 +60,27 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
     public bool Ended => _ended;
     public string? Error => _failed ? "the decoder reported an error (damaged file or a codec that is not installed)" : null;
     public double LengthSeconds => _disposed ? 0 : Math.Max(0, _player.Length) / 1000.0;
-    public double PositionSeconds => _disposed ? 0 : _ended ? LengthSeconds : Math.Max(0, _player.Time) / 1000.0;
+    public double PositionSeconds => _disposed ? 0 : _ended ? LengthSeconds : _position;
 
     public void Update()
     {
         lock (_frameLock)
         {
-            if (!_fresh) return;
+            if (!_fresh)
+            {
+                if (!_player.IsPlaying) _position = Math.Max(0, _player.Time) / 1000.0;
+                return;
+            }
             _fresh = false;
             if (_frame is null || _frame.Width != _readyWidth || _frame.Height != _readyHeight)
             {
                 _frame?.Release();
-                _frame = new Texture("video", _readyWidth, _readyHeight);
+                _frame = new Texture("video", _readyWidth, _readyHeight, TextureFormat.I420);
             }
-            // libvlc writes R, G, B, A bytes, the texture's own layout.
-            _ready.AsSpan(0, _frame.Pixels.Length).CopyTo(_frame.Pixels);
+            // The planes lie in the buffer as the texture keeps them.
+            new ReadOnlySpan<byte>(_readyBuffer, _frame.Pixels.Length).CopyTo(_frame.Pixels);
         }
+        _position = Math.Max(0, _player.Time) / 1000.0;
         _frame.MarkChanged();
     }
 
@@ -98,12 +107,13 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
         double length = LengthSeconds;
         double clamped = Math.Clamp(seconds, 0, length > 0 ? length : seconds);
         _player.Time = (long)(clamped * 1000);
+        _position = clamped;
     }
 
     private uint OnFormat(ref IntPtr opaque, IntPtr chroma, ref uint width, ref uint height, ref uint pitches, ref uint lines)
     {
         byte* c = (byte*)chroma;
-        c[0] = (byte)'R'; c[1] = (byte)'G'; c[2] = (byte)'B'; c[3] = (byte)'A';
+        c[0] = (byte)'I'; c[1] = (byte)'4'; c[2] = (byte)'2'; c[3] = (byte)'0';
         // The offered size may include the decoder's padding rows; ask for the track's picture size.
         foreach (MediaTrack track in _media.Tracks)
             if (track.TrackType == TrackType.Video && track.Data.Video.Width > 0 && track.Data.Video.Height > 0)
@@ -116,18 +126,29 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
         if (larger > _maxSide && larger > 0)
         {
             double scale = (double)_maxSide / larger;
-            width = Math.Max(2, (uint)(width * scale) & ~1u);
-            height = Math.Max(2, (uint)(height * scale) & ~1u);
+            width = (uint)(width * scale);
+            height = (uint)(height * scale);
         }
+        // Even sides: the chroma planes are half of them.
+        width = Math.Max(2, width & ~1u);
+        height = Math.Max(2, height & ~1u);
+        uint chromaWidth = width / 2, chromaHeight = height / 2;
+        nuint bytes = width * height + 2 * chromaWidth * chromaHeight;
         lock (_frameLock)
         {
             _width = (int)width;
             _height = (int)height;
-            if (_decodeBuffer != null) NativeMemory.Free(_decodeBuffer);
-            _decodeBuffer = (byte*)NativeMemory.AllocZeroed((nuint)(width * height * 4));
+            FreeBuffers();
+            _decodeBuffer = (byte*)NativeMemory.AllocZeroed(bytes);
+            _readyBuffer = (byte*)NativeMemory.AllocZeroed(bytes);
         }
-        pitches = width * 4;
-        lines = height;
+        // Three planes, packed one after the other.
+        Unsafe.Add(ref pitches, 0) = width;
+        Unsafe.Add(ref pitches, 1) = chromaWidth;
+        Unsafe.Add(ref pitches, 2) = chromaWidth;
+        Unsafe.Add(ref lines, 0) = height;
+        Unsafe.Add(ref lines, 1) = chromaHeight;
+        Unsafe.Add(ref lines, 2) = chromaHeight;
         return 1;
     }
 
@@ -135,27 +156,37 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
 
     private void FreeDecodeBuffer()
     {
-        lock (_frameLock)
-        {
-            if (_decodeBuffer != null) NativeMemory.Free(_decodeBuffer);
-            _decodeBuffer = null;
-        }
+        lock (_frameLock) FreeBuffers();
+    }
+
+    private void FreeBuffers()
+    {
+        if (_decodeBuffer != null) NativeMemory.Free(_decodeBuffer);
+        if (_readyBuffer != null) NativeMemory.Free(_readyBuffer);
+        _decodeBuffer = _readyBuffer = null;
+        _fresh = false;
     }
 
     private IntPtr OnLock(IntPtr opaque, IntPtr planes)
     {
-        *(IntPtr*)planes = (IntPtr)_decodeBuffer;
+        byte* y = _decodeBuffer;
+        int lumaBytes = _width * _height, chromaBytes = _width / 2 * (_height / 2);
+        var p = (IntPtr*)planes;
+        p[0] = (IntPtr)y;
+        p[1] = (IntPtr)(y + lumaBytes);
+        p[2] = (IntPtr)(y + lumaBytes + chromaBytes);
         return IntPtr.Zero;
     }
 
+    // The finished frame becomes the ready one; the next is written over the one before it.
     private void OnDisplay(IntPtr opaque, IntPtr picture)
     {
         lock (_frameLock)
         {
             if (_decodeBuffer == null) return;
-            int bytes = _width * _height * 4;
-            if (_ready.Length != bytes) _ready = new byte[bytes];
-            new ReadOnlySpan<byte>(_decodeBuffer, bytes).CopyTo(_ready);
+            byte* shown = _decodeBuffer;
+            _decodeBuffer = _readyBuffer;
+            _readyBuffer = shown;
             _readyWidth = _width;
             _readyHeight = _height;
             _fresh = true;

@@ -31,6 +31,9 @@ public interface IFrameDriver
     /// <summary>The overlay's geometry of the last frame, drawn above the game's; null when nothing is shown.</summary>
     DrawList? OverlayDrawList => null;
 
+    /// <summary>The overlay's picture to draw at the window's size, under <see cref="OverlayDrawList"/>; null when none.</summary>
+    Media.WindowPicture? OverlayPicture => null;
+
     /// <summary>Whether the game would use an Escape now (its UI has a close button the keyboard reaches).</summary>
     bool WantsEscape => false;
 

@@ -82,6 +82,9 @@ public sealed partial class Runtime : IFrameDriver
     public DrawList? OverlayDrawList => _overlay.Showing ? _overlay.Canvas.DrawList : null;
 
     /// <inheritdoc/>
+    public Media.WindowPicture? OverlayPicture => _overlay.Showing ? _overlay.Canvas.Picture : null;
+
+    /// <inheritdoc/>
     public bool WantsEscape => Ui?.WantsEscape ?? false;
 
     /// <inheritdoc/>

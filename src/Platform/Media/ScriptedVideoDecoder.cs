@@ -15,6 +15,8 @@ public sealed class ScriptedVideoDecoder : IVideoDecoder
     public int FrameWidth { get; set; } = 640;
     /// <summary>Frame height.</summary>
     public int FrameHeight { get; set; } = 360;
+    /// <summary>Layout of the frames (a real decoder hands over I420).</summary>
+    public Rendering.TextureFormat FrameFormat { get; set; } = Rendering.TextureFormat.Rgba32;
     /// <summary>When set, every open fails with this reason.</summary>
     public string? FailWith { get; set; }
     /// <summary>Paths opened so far.</summary>
@@ -28,6 +30,6 @@ public sealed class ScriptedVideoDecoder : IVideoDecoder
         _opened.Add(path);
         error = FailWith;
         if (error is not null) return null;
-        return Last = new ScriptedVideoSession(LengthSeconds, FrameWidth, FrameHeight);
+        return Last = new ScriptedVideoSession(LengthSeconds, FrameWidth, FrameHeight, FrameFormat);
     }
 }

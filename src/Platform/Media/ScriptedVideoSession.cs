@@ -3,7 +3,7 @@ using Tembrix.Platform.Rendering;
 namespace Tembrix.Platform.Media;
 
 /// <summary>A video double: every <see cref="Update"/> while playing moves it on by <see cref="StepSeconds"/> and shows a frame.</summary>
-public sealed class ScriptedVideoSession(double lengthSeconds, int width, int height) : IVideoSession
+public sealed class ScriptedVideoSession(double lengthSeconds, int width, int height, TextureFormat format = TextureFormat.Rgba32) : IVideoSession
 {
     private Texture? _frame;
 
@@ -34,7 +34,7 @@ public sealed class ScriptedVideoSession(double lengthSeconds, int width, int he
     {
         if (FailWith is not null) { Error = FailWith; return; }
         if (!IsPlaying) return;
-        _frame ??= new Texture("video", width, height);
+        _frame ??= new Texture("video", width, height, format);
         PositionSeconds = Math.Min(lengthSeconds, PositionSeconds + StepSeconds);
         if (PositionSeconds >= lengthSeconds) { Ended = true; IsPlaying = false; }
     }

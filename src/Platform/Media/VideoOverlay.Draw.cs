@@ -46,6 +46,7 @@ public sealed partial class VideoOverlay
                 RectF r = VideoFit.Place(_scaling, frame.Width, frame.Height, screenWidth, screenHeight);
                 list.AddRect(frame, new RectI(0, 0, (int)screenWidth, (int)screenHeight), r.X, r.Y, r.Width, r.Height, FullUv, Color.White);
             }
+            canvas.Picture = new WindowPicture(session.Frame, _background, _scaling, list.Batches.Count);
             if (_controls != VideoControlMode.CancelOnInput && _controls != VideoControlMode.Hidden) DrawClose(list, layout.Close);
             if (_controls == VideoControlMode.Full) DrawBar(canvas, layout, session);
         }

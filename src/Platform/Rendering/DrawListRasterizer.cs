@@ -173,6 +173,13 @@ public static class DrawListRasterizer
     {
         int w = t.Width, h = t.Height, bpp = t.BytesPerPixel;
         byte[] p = t.Pixels;
+        if (t.Format == TextureFormat.I420)
+        {
+            // Video frames: the nearest pixel is enough for a capture.
+            Color c = t.GetPixel(Math.Clamp((int)MathF.Floor(u * w), 0, w - 1), Math.Clamp((int)MathF.Floor(v * h), 0, h - 1));
+            (r, g, b, a) = (c.R, c.G, c.B, c.A);
+            return;
+        }
         if (!t.Smooth)
         {
             int x = Math.Clamp((int)MathF.Floor(u * w), 0, w - 1), y = Math.Clamp((int)MathF.Floor(v * h), 0, h - 1);

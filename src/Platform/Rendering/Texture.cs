@@ -51,8 +51,8 @@ public sealed class Texture : EngineObject
     public int Height { get; }
     /// <summary>The pixel layout.</summary>
     public TextureFormat Format { get; }
-    /// <summary>Bytes per pixel: 4 for RGBA, 3 for RGB.</summary>
-    public int BytesPerPixel => Format == TextureFormat.Rgb24 ? 3 : 4;
+    /// <summary>Bytes per pixel: 4 for RGBA, 3 for RGB; for I420 those of its Y plane, 1.</summary>
+    public int BytesPerPixel => Format switch { TextureFormat.Rgb24 => 3, TextureFormat.I420 => 1, _ => 4 };
     /// <summary>The pixels; call <see cref="Apply"/> after writing to them.</summary>
     public byte[] Pixels { get; }
     /// <summary>Incremented by every change of the pixels.</summary>
@@ -74,6 +74,7 @@ public sealed class Texture : EngineObject
     /// <summary>The colour of one pixel (x from the left, y from the top), alpha 1 for RGB textures.</summary>
     public Color GetPixel(int x, int y)
     {
+        if (Format == TextureFormat.I420) return YuvPixel(x, y);
         int i = (y * Width + x) * BytesPerPixel;
         byte a = Format == TextureFormat.Rgb24 ? (byte)255 : Pixels[i + 3];
         return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, a / 255f);
@@ -90,6 +91,11 @@ public sealed class Texture : EngineObject
         ArgumentNullException.ThrowIfNull(from);
         int x0 = Math.Max(source.X, 0), y0 = Math.Max(source.Y, 0);
         int x1 = Math.Min(source.X + source.Width, from.Width), y1 = Math.Min(source.Y + source.Height, from.Height);
+        if (from.Format == TextureFormat.I420 || Format == TextureFormat.I420)
+        {
+            CopyConverted(from, x0, y0, x1, y1, destX - source.X, destY - source.Y);
+            return;
+        }
         int sbpp = from.BytesPerPixel, dbpp = BytesPerPixel;
         for (int sy = y0; sy < y1; sy++)
         {
@@ -108,9 +114,50 @@ public sealed class Texture : EngineObject
         }
     }
 
+    /// <summary>Where the U and V planes of an I420 texture start in <see cref="Pixels"/>, and their width.</summary>
+    public (int U, int V, int ChromaWidth) ChromaPlanes
+    {
+        get
+        {
+            int cw = (Width + 1) / 2, ch = (Height + 1) / 2;
+            return (Width * Height, Width * Height + cw * ch, cw);
+        }
+    }
+
+    // BT.601 at video range, as the decoders hand it over.
+    private Color YuvPixel(int x, int y)
+    {
+        (int u, int v, int cw) = ChromaPlanes;
+        int c = y / 2 * cw + x / 2;
+        float luma = (Pixels[y * Width + x] - 16) * 1.164f;
+        float cb = Pixels[u + c] - 128, cr = Pixels[v + c] - 128;
+        return new Color(Math.Clamp((luma + 1.596f * cr) / 255f, 0, 1),
+            Math.Clamp((luma - 0.392f * cb - 0.813f * cr) / 255f, 0, 1),
+            Math.Clamp((luma + 2.017f * cb) / 255f, 0, 1), 1f);
+    }
+
+    private void CopyConverted(Texture from, int x0, int y0, int x1, int y1, int offsetX, int offsetY)
+    {
+        if (Format == TextureFormat.I420) throw new NotSupportedException("cannot copy into a planar video texture");
+        for (int sy = y0; sy < y1; sy++)
+            for (int sx = x0; sx < x1; sx++)
+            {
+                int dx = sx + offsetX, dy = sy + offsetY;
+                if (dx < 0 || dx >= Width || dy < 0 || dy >= Height) continue;
+                Color c = from.GetPixel(sx, sy);
+                int d = (dy * Width + dx) * BytesPerPixel;
+                Pixels[d] = (byte)MathF.Round(c.R * 255);
+                Pixels[d + 1] = (byte)MathF.Round(c.G * 255);
+                Pixels[d + 2] = (byte)MathF.Round(c.B * 255);
+                if (BytesPerPixel == 4) Pixels[d + 3] = 255;
+            }
+    }
+
     private static long ByteCount(int width, int height, TextureFormat format)
     {
-        long bytes = (long)width * height * (format == TextureFormat.Rgb24 ? 3 : 4);
+        long bytes = format == TextureFormat.I420
+            ? (long)width * height + 2L * ((width + 1) / 2) * ((height + 1) / 2)
+            : (long)width * height * (format == TextureFormat.Rgb24 ? 3 : 4);
         if (bytes > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"a {width}x{height} texture is too large");
         return bytes;
     }

@@ -32,8 +32,12 @@ public sealed class HostCanvas
     /// <summary>Pixels the host draws per canvas pixel this frame; text drawn here is rasterised at it.</summary>
     public float TextScale { get; private set; } = 1f;
 
+    /// <summary>A picture drawn at the window's size below the rest, when a surface set one this frame.</summary>
+    public Media.WindowPicture? Picture { get; set; }
+
     internal void Begin(int width, int height, Color background, float textScale = 1f)
     {
+        Picture = null;
         TextScale = textScale;
         DrawList.Clear();
         DrawList.Background = background;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Tembrix.Platform.Core;
 using Tembrix.Platform.Media;
+using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl.Video;
 
 namespace Tembrix.Platform.Tests.Media;
@@ -21,10 +23,10 @@ public sealed class VlcVideoSessionTests : IDisposable
         Assert.True(WaitFor(session, s => s.Frame is not null), "no frame was decoded");
         Assert.Equal((640, 360), (session.Frame!.Width, session.Frame.Height));
         Assert.InRange(session.LengthSeconds, 7.9, 8.1);
-        // The test pattern is colourful: a frame of one colour means the channels or the copy are wrong.
-        Assert.True(DistinctColours(session.Frame.Pixels) > 50, "the frame is nearly one colour");
-        Assert.All(Enumerable.Range(0, 640 * 360), i => Assert.Equal(255, session.Frame.Pixels[i * 4 + 3]));
-        // The pattern's leftmost bar is red: swapped channels would make it blue.
+        Assert.Equal(TextureFormat.I420, session.Frame.Format);
+        // The test pattern is colourful: a frame of one colour means the planes or the copy are wrong.
+        Assert.True(DistinctColours(session.Frame) > 50, "the frame is nearly one colour");
+        // The pattern's leftmost bar is red: swapped chroma planes would make it blue.
         var bar = session.Frame.GetPixel(20, 200);
         Assert.True(bar.R > 0.7f && bar.G < 0.3f && bar.B < 0.3f, $"the left bar is {bar}");
 
@@ -75,10 +77,10 @@ public sealed class VlcVideoSessionTests : IDisposable
         return false;
     }
 
-    private static int DistinctColours(byte[] rgba)
+    private static int DistinctColours(Texture frame)
     {
-        var seen = new HashSet<int>();
-        for (int i = 0; i < rgba.Length; i += 4 * 97) seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        var seen = new HashSet<Color>();
+        for (int i = 0; i < frame.Width * frame.Height; i += 97) seen.Add(frame.GetPixel(i % frame.Width, i / frame.Width));
         return seen.Count;
     }
 

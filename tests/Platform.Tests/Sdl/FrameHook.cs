@@ -10,6 +10,7 @@ internal sealed class FrameHook(Runtime runtime, Action afterFrame) : IFrameDriv
 {
     public bool QuitRequested => runtime.QuitRequested;
     public DrawList? OverlayDrawList => runtime.OverlayDrawList;
+    public Tembrix.Platform.Media.WindowPicture? OverlayPicture => runtime.OverlayPicture;
     public IReadOnlyList<SecondWindow> Windows => runtime.Windows;
     public void EnqueueInput(in InputEvent inputEvent) => runtime.EnqueueInput(inputEvent);
     public void Shutdown() => runtime.Shutdown();

@@ -2,6 +2,7 @@ using SDL;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Input;
+using Tembrix.Platform.Media;
 using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Sdl;
 using Tembrix.Platform.Surfaces;
@@ -107,6 +108,49 @@ public unsafe class HostSurfaceSdlTests
         Assert.Equal((0, 0, 0), At(window!, 505, 600));    // past its half: the game's black
         Assert.Equal((0, 0, 0), At(window!, 100, 10));     // the bar
         Assert.Equal((0, 0, 0), At(capture!, 100, 100));   // the capture shows the game only
+    }
+
+    [Fact]
+    public void A_full_screen_video_fills_the_whole_window_under_the_controls_and_presents_only_new_frames()
+    {
+        // The 1000 x 1170 window: a 2:1 video fitted to it is 1000 x 500 from y 335, far past the screen's letterbox.
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 8 });
+        using TempFolder data = new SdlServices(host).ComposeSandboxed(out Runtime runtime);
+        var decoder = new ScriptedVideoDecoder { FrameWidth = 8, FrameHeight = 4, FrameFormat = TextureFormat.I420 };
+        var video = new VideoOverlay(decoder, runtime.Log, runtime.Services.Get<IHostOverlay>());
+        string file = data.File("clip.mp4");
+        File.WriteAllBytes(file, [1]);
+        video.PlayFullScreen(file, Color.Black, VideoControlMode.Full, VideoScalingMode.AspectFit);
+        Texture? window = null;
+        var presented = new List<long>();
+        host.Run(new FrameHook(runtime, () =>
+        {
+            presented.Add(host.Presenter.PresentedFrames);
+            if (decoder.Last!.Frame is not { } frame) return;
+            if (presented.Count == 2)
+            {
+                // Red in video range: Y 81, U 90, V 240.
+                (int u, int v, _) = frame.ChromaPlanes;
+                frame.Pixels.AsSpan(0, u).Fill(81);
+                frame.Pixels.AsSpan(u, v - u).Fill(90);
+                frame.Pixels.AsSpan(v).Fill(240);
+                frame.MarkChanged();
+                decoder.Last.Pause();
+            }
+            if (presented.Count == 4) window = host.Presenter.ReadWindowPixels();
+        }));
+
+        static (byte, byte, byte) At(Texture t, int x, int y) { int i = (y * t.Width + x) * 4; return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]); }
+        static bool Red((byte R, byte G, byte B) p) => p.R > 240 && p.G < 16 && p.B < 16;
+        Assert.True(Red(At(window!, 20, 585)), $"left of the screen's box the video shows: {At(window!, 20, 585)}");
+        Assert.True(Red(At(window!, 980, 400)), $"right of the screen's box too: {At(window!, 980, 400)}");
+        Assert.Equal((0, 0, 0), At(window!, 20, 200));   // above the picture: the background
+        // The controls stay on top, in the screen's box at half size: the play button's light square.
+        RectF play = new VideoControlsLayout(1080, 2340).PlayPause;
+        (byte r, _, _) = At(window!, 230 + (int)(play.X / 2) + 2, (int)(play.Y / 2) + 2);
+        Assert.InRange(r, 25, 60);
+        // Paused, no new frame: nothing more is presented.
+        Assert.Equal(presented[4], presented[^1]);
     }
 
     [Fact]

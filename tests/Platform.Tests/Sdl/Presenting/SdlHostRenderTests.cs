@@ -219,6 +219,43 @@ public sealed unsafe class SdlHostRenderTests : IDisposable
     }
 
     [Fact]
+    public void A_small_change_sends_only_its_rectangle_and_an_expose_sends_the_whole_window()
+    {
+        // The default window shows the screen at half size from x 230: a 1:1 copy of the target.
+        Texture? window = null;
+        var partial = new List<long>();
+        SdlHost? hostRef = null;
+        var driver = new ScriptedDriver
+        {
+            Build = (frame, list) =>
+            {
+                list.Background = Navy;
+                list.AddRect(null, null, 0, 0, 1080, 1200, default, new Color(0, 0.5f, 0));
+                // A caret-sized mark that blinks on in frame 3.
+                if (frame >= 3) list.AddRect(null, null, 500, 600, 8, 60, default, new Color(1, 1, 1));
+            },
+            AfterPresent = frame =>
+            {
+                partial.Add(hostRef!.Presenter.PartialPresents);
+                if (frame == 4) hostRef.Presenter.InvalidateWindow();
+                if (frame == 3) window = hostRef.Presenter.ReadWindowPixels();
+            },
+        };
+        using var host = new SdlHost(OffscreenSdlHost.Options() with { StopAfterFrames = 6 });
+        hostRef = host;
+
+        host.Run(driver);
+
+        // Frame 0 is the whole first picture; frame 3 the mark alone; frame 5, after the expose, the whole again.
+        Assert.Equal([0, 0, 0, 1, 1, 1], partial);
+        Assert.Equal(3, host.Presenter.PresentedFrames);
+        static (byte, byte, byte) At(Texture t, int x, int y) { int i = (y * t.Width + x) * 4; return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]); }
+        Assert.Equal((255, 255, 255), At(window!, 230 + 252, 315));  // the mark, sent alone
+        Assert.Equal((0, 128, 0), At(window!, 230 + 200, 315));       // the rest as before
+        Assert.Equal((0, 0, 0), At(window!, 100, 315));               // the bar
+    }
+
+    [Fact]
     public void A_hidden_window_draws_nothing_and_a_capture_still_shows_the_last_frame()
     {
         var colours = new List<(byte, byte, byte, byte)>();

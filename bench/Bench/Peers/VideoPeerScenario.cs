@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using Tembrix.Bench.Harness;
+using Tembrix.Bench.Startup;
+
+namespace Tembrix.Bench.Peers;
+
+/// <summary>
+/// A 720p video full screen on a 1280x1024 display: the game (<c>Dev:Video</c>, made full screen
+/// with F11) beside VLC's own player with its X11 output, and the game's arrival screen for the
+/// memory the video adds, the three runs taking turns round after round in one Xvfb with openbox.
+/// Each run's CPU is read from /proc over a fixed wall-time window after it settled.
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+internal static class VideoPeerScenario
+{
+    private const int Rounds = 3;
+    private const double SettleSeconds = 4;
+    private const double MeasureSeconds = 10;
+    private const string Screen = "1280x1024x24";
+
+    private sealed record Sample(double CoreShare, double RssMiB);
+
+    public static void Run(TextWriter output)
+    {
+        string repo = StartupScenario.GameRoot is { } root ? Path.GetFullPath(root) : StartupScenario.RepositoryRoot();
+        string game = StartupScenario.BuildGame(repo);
+        if (!File.Exists("/usr/bin/cvlc") || !File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xdotool"))
+        {
+            output.WriteLine("- video: needs vlc, vlc-plugin-video-output, openbox and xdotool (apt): left out");
+            return;
+        }
+        string work = Directory.CreateTempSubdirectory("tembrix-bench-video-").FullName;
+        try
+        {
+            // Open to the user VLC's player runs as (it refuses root), which keeps its settings here.
+            File.SetUnixFileMode(work, (UnixFileMode)0b111_111_111);
+            string video = Path.Combine(work, "test720.mp4");
+            MakeVideo(video);
+            using XServer? x = XServer.TryStart(output, Screen);
+            if (x is null) return;
+            using Process wm = StartQuiet("/usr/bin/openbox", x.Display);
+            Thread.Sleep(500);
+            var runs = new[] { "ours, video", "VLC, video", "ours, arrival screen" };
+            var results = runs.ToDictionary(r => r, _ => new List<Sample>());
+            for (int round = 0; round < Rounds; round++)
+                foreach (string run in runs)
+                    results[run].Add(run switch
+                    {
+                        "VLC, video" => MeasureVlc(video, work, x.Display),
+                        _ => MeasureOurs(game, run == "ours, video" ? video : null, Path.Combine(work, $"data-{round}-{results[run].Count}"), x.Display),
+                    });
+            if (!wm.HasExited) wm.Kill();
+            Write(output, results, repo);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static Sample MeasureOurs(string game, string? video, string dataDir, string display)
+    {
+        var info = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "--Host:Video=x11", "--Dev:Scene=NoticNote", $"--Host:DataDir={dataDir}", "--Dev:FrameLog=600" })
+            info.ArgumentList.Add(a);
+        if (video is not null) info.ArgumentList.Add($"--Dev:Video={video}");
+        info.Environment["DISPLAY"] = display;
+        info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        using Process p = Process.Start(info)!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Thread.Sleep(2000);
+        // Full screen as the player's F11 makes it.
+        Xdotool(display, "search", "--sync", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "windowactivate", "--sync", "key", "F11");
+        return MeasureThenKill(p, SettleSeconds - 2);
+    }
+
+    private static Sample MeasureVlc(string video, string work, string display)
+    {
+        bool root = Environment.UserName == "root";
+        // setpriv runs the player in its own place (one process), without a terminal to wait on.
+        var info = new ProcessStartInfo(root ? "/usr/bin/setpriv" : "/usr/bin/cvlc") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (root) foreach (string a in new[] { "--reuid=nobody", "--regid=nogroup", "--clear-groups", "/usr/bin/cvlc" }) info.ArgumentList.Add(a);
+        foreach (string a in new[] { "--vout=xcb_x11", "--fullscreen", "--no-video-title-show", "--loop", video }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment["HOME"] = work;
+        using Process p = Process.Start(info)!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return MeasureThenKill(p, SettleSeconds);
+    }
+
+    private static Sample MeasureThenKill(Process p, double settle)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(settle));
+        if (p.HasExited || File.ReadAllText($"/proc/{p.Id}/stat").Contains(") Z ", StringComparison.Ordinal))
+            throw new InvalidOperationException($"process {p.Id} ended before it was measured");
+        (_, long before) = ProcessCpu.Read(p.Id);
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
+        (_, long after) = ProcessCpu.Read(p.Id);
+        double seconds = clock.Elapsed.TotalSeconds;
+        double rss = ResidentMiB(p.Id);
+        p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return new Sample((after - before) / 1e9 / seconds, rss);
+    }
+
+    private static double ResidentMiB(int pid)
+    {
+        string line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+    }
+
+    private static void MakeVideo(string path)
+    {
+        Run("ffmpeg", "-hide_banner", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=1280x720:rate=30:duration=30",
+            "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100:duration=30", "-c:v", "libx264", "-preset", "slow", "-crf", "30",
+            "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "48k", path);
+        File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+    }
+
+    private static void Xdotool(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using Process p = Process.Start(info)!;
+        p.WaitForExit(10_000);
+    }
+
+    private static void Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false };
+        foreach (string a in args) info.ArgumentList.Add(a);
+        using Process p = Process.Start(info)!;
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} failed");
+    }
+
+    private static Process StartQuiet(string file, string display)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = display;
+        Process p = Process.Start(info)!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static void Write(TextWriter output, Dictionary<string, List<Sample>> results, string repo)
+    {
+        output.WriteLine($"### video: 1280x720 30 fps H.264 full screen on a 1280x1024 Xvfb with openbox, ours against VLC's player (X11 output), {Rounds} interleaved rounds");
+        output.WriteLine();
+        output.WriteLine($"Game built from {repo}{StartupScenario.Revision(repo)}.");
+        output.WriteLine();
+        var table = new MarkdownTable("run", "% of a core (median)", "per round", "RSS MiB (median)");
+        foreach ((string run, List<Sample> s) in results)
+            table.Row(run, Fmt.F(100 * Median(s, x => x.CoreShare), "0.0"), string.Join(", ", s.Select(x => Fmt.F(100 * x.CoreShare, "0.0"))), Fmt.F(Median(s, x => x.RssMiB), "0"));
+        output.WriteLine(table);
+        List<Sample> ours = results["ours, video"], vlc = results["VLC, video"], arrival = results["ours, arrival screen"];
+        output.WriteLine($"- CPU ours / VLC: {Fmt.F(Median(ours, x => x.CoreShare) / Median(vlc, x => x.CoreShare), "0.00")} × (per round {string.Join(", ", ours.Zip(vlc, (o, v) => Fmt.F(o.CoreShare / v.CoreShare, "0.00")))}); memory above the arrival screen: {Fmt.F(Median(ours, x => x.RssMiB) - Median(arrival, x => x.RssMiB), "0")} MiB.");
+        output.WriteLine();
+    }
+
+    private static double Median(List<Sample> s, Func<Sample, double> f)
+    {
+        double[] v = s.Select(f).Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+}
