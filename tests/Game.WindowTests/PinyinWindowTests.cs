@@ -6,12 +6,12 @@ using Tembrix.Platform.Ui;
 namespace Tembrix.Game.WindowTests;
 
 /// <summary>
-/// Pinyin typed through a real ibus into the sign-in window: the pre-edit shows in the field
-/// before anything is committed, and Enter while composing is the input method's (it commits
-/// the letters) rather than the form's.
+/// Pinyin typed through a real ibus, in the sign-in window and in a field of the game window:
+/// the pre-edit shows in the field before anything is committed, and in the sign-in window Enter
+/// while composing is the input method's (it commits the letters) rather than the form's.
 /// </summary>
 [Collection(WindowTestCollection.Name)]
-public partial class PinyinSignInWindowTests(XServerFixture x)
+public partial class PinyinWindowTests(XServerFixture x)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
     private const string Answered = "Dev:Showcase: sign-in answered";
@@ -54,6 +54,40 @@ public partial class PinyinSignInWindowTests(XServerFixture x)
         int answeredAt = game.WaitForLine(Answered, Timeout, before);
         string answer = game.Lines[answeredAt];
         Assert.Matches(CommittedName(), answer);
+    }
+
+    [Fact]
+    public void TheCertificationFieldShowsThePreEditUntilSpaceCommitsIt()
+    {
+        string display = x.RequireDisplay();
+        Assert.True(IbusSession.Installed, $"ibus with its pinyin engine is not installed: apt-get install -y --no-install-recommends {IbusSession.DebianPackages}");
+        SignInLayout layout = SignInLayout.Measure(GameProcess.ScreenWidth, GameProcess.ScreenHeight);
+        using var dir = new TempDir();
+        using IbusSession ibus = IbusSession.Start(display, dir.Path);
+        using GameProcess game = GameProcess.Start(display, dir.Path, new Dictionary<string, string> { ["XMODIFIERS"] = "@im=ibus" },
+            [.. GameProcess.Paced(100_000), "--Dev:Showcase=certification"]);
+        int shown = game.WaitForLine("'certification' shown", Timeout);
+        var xdo = new Xdo(display);
+        string window = xdo.FindGameWindow(game.Id);
+        System.Numerics.Vector2 at = xdo.ClickOnScreen(window, layout.NameField);
+        game.WaitForLine("input field 'InputField_AccountId' has the keyboard", Timeout, shown);
+        game.WaitForFrames(10);
+        // The field's left half, where its text starts, a little above and below the line.
+        int left = (int)(xdo.WindowSize(window).Width * 0.35f);
+        var text = new RectI((int)at.X - left, (int)at.Y - 10, left, 20);
+        Texture empty = Capture(display, window, dir.Path, "empty");
+
+        xdo.Type("zhangsan");
+        game.WaitForFrames(15);
+        Texture composing = Capture(display, window, dir.Path, "composing");
+        xdo.Key("space");
+        game.WaitForFrames(15);
+        Texture committed = Capture(display, window, dir.Path, "committed");
+
+        Assert.True(Images.ChangedShare(empty, composing, text) > 0.02, $"no pre-edit in the field: {Images.SaveToTemp(composing, $"tembrix-pinyin-{game.Id}.png")}");
+        Assert.True(Images.ChangedShare(composing, committed, text) > 0, $"the pre-edit's mark stayed after the commit: {Images.SaveToTemp(committed, $"tembrix-pinyin-{game.Id}-committed.png")}");
+        Assert.True(Images.ChangedShare(empty, committed, text) > 0.02, "the committed word is not in the field");
+        game.AssertLoggedNoErrors();
     }
 
     // Two ideographs from "zhangsan", then the letters Enter committed.
