@@ -38,7 +38,7 @@ internal static class MediaScenario
             table.Row("save: PNG encoding and writing (pool thread, wall)", Fmt.Ms(Stats.Median(background)) + " ms", Fmt.Ms(background.Max()) + " ms", $"{Fmt.Int(bytes)} bytes a file");
             table.Row("picked photo loaded and scaled (main thread, CPU)", Fmt.Ms(Stats.Median(load)) + " ms", Fmt.Ms(load.Max()) + " ms", $"to {loadSize}");
             if (frame.Length > 0)
-                table.Row("video frame into the texture (main thread, CPU)", Fmt.Us(Stats.Median(frame)) + " µs", Fmt.Us(frame.Max()) + " µs", "640×360, RGBA copied from the decoder");
+                table.Row("video frame into the texture (main thread, CPU)", Fmt.Us(Stats.Median(frame)) + " µs", Fmt.Us(frame.Max()) + " µs", "640×360, I420 planes copied from the decoder");
             else
                 table.Row("video frame into the texture", "–", "–", "libvlc missing: not measured");
             output.WriteLine(table);

@@ -40,14 +40,14 @@ internal static class VideoPeerScenario
             if (x is null) return;
             using Process wm = StartQuiet("/usr/bin/openbox", x.Display);
             Thread.Sleep(500);
-            var runs = new[] { "ours, video", "VLC, video", "ours, arrival screen" };
+            var runs = new[] { "Tembrix, video", "VLC's player, X11 output", "Tembrix, arrival screen (moving, no video)" };
             var results = runs.ToDictionary(r => r, _ => new List<Sample>());
             for (int round = 0; round < Rounds; round++)
                 foreach (string run in runs)
                     results[run].Add(run switch
                     {
-                        "VLC, video" => MeasureVlc(video, work, x.Display),
-                        _ => MeasureOurs(game, run == "ours, video" ? video : null, Path.Combine(work, $"data-{round}-{results[run].Count}"), x.Display),
+                        "VLC's player, X11 output" => MeasureVlc(video, work, x.Display),
+                        _ => MeasureOurs(game, run == "Tembrix, video" ? video : null, Path.Combine(work, $"data-{round}-{results[run].Count}"), x.Display),
                     });
             if (!wm.HasExited) wm.Kill();
             Write(output, results, repo);
@@ -158,7 +158,7 @@ internal static class VideoPeerScenario
         foreach ((string run, List<Sample> s) in results)
             table.Row(run, Fmt.F(100 * Median(s, x => x.CoreShare), "0.0"), string.Join(", ", s.Select(x => Fmt.F(100 * x.CoreShare, "0.0"))), Fmt.F(Median(s, x => x.RssMiB), "0"));
         output.WriteLine(table);
-        List<Sample> ours = results["ours, video"], vlc = results["VLC, video"], arrival = results["ours, arrival screen"];
+        List<Sample> ours = results["Tembrix, video"], vlc = results["VLC's player, X11 output"], arrival = results["Tembrix, arrival screen (moving, no video)"];
         output.WriteLine($"- CPU ours / VLC: {Fmt.F(Median(ours, x => x.CoreShare) / Median(vlc, x => x.CoreShare), "0.00")} × (per round {string.Join(", ", ours.Zip(vlc, (o, v) => Fmt.F(o.CoreShare / v.CoreShare, "0.00")))}); memory above the arrival screen: {Fmt.F(Median(ours, x => x.RssMiB) - Median(arrival, x => x.RssMiB), "0")} MiB.");
         output.WriteLine();
     }

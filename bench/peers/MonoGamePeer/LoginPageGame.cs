@@ -1,6 +1,7 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 
 namespace Tembrix.Peer.MonoGame;
 
@@ -75,6 +76,10 @@ internal sealed class LoginPageGame : Microsoft.Xna.Framework.Game
         float pulse = _options.Moving ? PulseAt(gameTime.TotalGameTime.TotalSeconds) : 1f;
         Vector2 pivot = _page.PulsePivot is { Length: 2 } p ? new Vector2(p[0], p[1]) : Vector2.Zero;
 
+        // Held down on the pulsed button, it shows pressed as the game's buttons do (for the click-to-pixels latency).
+        MouseState mouse = Mouse.GetState();
+        bool pressed = mouse.LeftButton == ButtonState.Pressed && PulseBox(offset, s).Contains(mouse.X, mouse.Y);
+
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         foreach (PageFileItem item in _page.Items)
         {
@@ -82,7 +87,8 @@ internal sealed class LoginPageGame : Microsoft.Xna.Framework.Game
             var at = new Vector2(item.Dest[0], item.Dest[1]);
             if (item.Pulse) at = pivot + (at - pivot) * k;
             Vector2 window = offset + at * s;
-            var color = new Color(item.Color[0], item.Color[1], item.Color[2]) * item.Color[3];
+            float tint = pressed && item.Pulse ? PressedTint : 1f;
+            var color = new Color(item.Color[0] * tint, item.Color[1] * tint, item.Color[2] * tint) * item.Color[3];
             if (item.Text is { } text)
             {
                 DynamicSpriteFont font = _fonts.GetFont(MathF.Max(1f, MathF.Round(item.Size * s * _emToSize)));
@@ -111,6 +117,20 @@ internal sealed class LoginPageGame : Microsoft.Xna.Framework.Game
     }
 
     // The game's pulse: out-quad up for the half period, out-quad back down, again and again.
+    private const float PressedTint = 0.78f;
+
+    private Rectangle PulseBox(Vector2 offset, float s)
+    {
+        Rectangle box = Rectangle.Empty;
+        foreach (PageFileItem item in _page.Items)
+        {
+            if (!item.Pulse || item.Text is not null) continue;
+            var r = new Rectangle((int)(offset.X + item.Dest[0] * s), (int)(offset.Y + item.Dest[1] * s), (int)(item.Dest[2] * s), (int)(item.Dest[3] * s));
+            box = box.IsEmpty ? r : Rectangle.Union(box, r);
+        }
+        return box;
+    }
+
     private float PulseAt(double seconds)
     {
         float half = _page.PulseSeconds > 0f ? _page.PulseSeconds : 0.6f;

@@ -21,7 +21,8 @@ internal sealed unsafe class X11Visibility : IDisposable
     private readonly nuint _xWindow;
     private bool _uncovered;
 
-    private X11Visibility(nuint xWindow) => _xWindow = xWindow;
+    // Internal for tests, which feed it events of their own.
+    internal X11Visibility(nuint xWindow) => _xWindow = xWindow;
 
     /// <summary>True while the window is fully covered.</summary>
     public bool Covered { get; private set; }
@@ -61,14 +62,17 @@ internal sealed unsafe class X11Visibility : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static SDLBool OnEvent(nint userdata, nint xEvent)
     {
-        var e = (byte*)xEvent;
-        if (s_current is { } watch && *(int*)e == VisibilityNotify && *(nuint*)(e + EventWindowOffset) == watch._xWindow)
-        {
-            bool covered = *(int*)(e + VisibilityStateOffset) == VisibilityFullyObscured;
-            if (watch.Covered && !covered) watch._uncovered = true;
-            watch.Covered = covered;
-        }
+        s_current?.Read((byte*)xEvent);
         return true;
+    }
+
+    /// <summary>Takes in one X event; only this window's visibility changes count.</summary>
+    internal void Read(byte* xEvent)
+    {
+        if (*(int*)xEvent != VisibilityNotify || *(nuint*)(xEvent + EventWindowOffset) != _xWindow) return;
+        bool covered = *(int*)(xEvent + VisibilityStateOffset) == VisibilityFullyObscured;
+        if (Covered && !covered) _uncovered = true;
+        Covered = covered;
     }
 
     /// <summary>Stops watching.</summary>

@@ -32,9 +32,17 @@ public sealed class StartFailureCard : IHostSurface
     {
         ArgumentNullException.ThrowIfNull(reasons);
         _close = close ?? throw new ArgumentNullException(nameof(close));
-        IEnumerable<string> shown = reasons.Take(ShownReasons).Select(r => r.Length <= MaxReasonChars ? r : r[..MaxReasonChars] + "…");
+        IEnumerable<string> shown = reasons.Take(ShownReasons).Select(Shorten);
         string more = reasons.Count > ShownReasons ? $"\n(+{reasons.Count - ShownReasons})" : "";
         _reason.Text = string.Join("\n", shown) + more;
+    }
+
+    // A cut between the halves of a surrogate pair would leave a lone half, drawn as a box.
+    private static string Shorten(string reason)
+    {
+        if (reason.Length <= MaxReasonChars) return reason;
+        int keep = char.IsHighSurrogate(reason[MaxReasonChars - 1]) ? MaxReasonChars - 1 : MaxReasonChars;
+        return string.Concat(reason.AsSpan(0, keep), "…");
     }
 
     /// <summary>The reason text shown.</summary>
