@@ -209,7 +209,7 @@ public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
                 c = new Color(Math.Clamp(c.R, 0f, 1f) * tint.R, Math.Clamp(c.G, 0f, 1f) * tint.G,
                     Math.Clamp(c.B, 0f, 1f) * tint.B, Math.Clamp(c.A, 0f, 1f) * alpha);
                 var uv = new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y);
-                if (onPixelGrid) context.AddQuadOnPixelGrid(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c);
+                if (onPixelGrid) context.AddGlyphOnPixelGrid(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c, _layout.Style.RasterScale);
                 else context.AddQuad(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c);
             }
         }

@@ -87,5 +87,36 @@ public sealed class UiDrawContext
         DrawList.AddQuad(texture, Clip, tl, tr, br, bl, uv, color);
     }
 
+    /// <summary>
+    /// A glyph made at <paramref name="glyphScale"/> texels per local unit: like
+    /// <see cref="AddQuadOnPixelGrid"/>, but across the line it is placed on the glyphs' own grid
+    /// from the element's origin. The raster scale is kept in steps, so it differs a little from
+    /// the picture's scale; placing each glyph by the picture's scale would let every eighteenth
+    /// or so jump a pixel ("只 为") and stretch bitmaps by a fraction of a texel.
+    /// </summary>
+    public void AddGlyphOnPixelGrid(Texture? texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Vector4 uv, Color color, float glyphScale)
+    {
+        Matrix3x2 m = Matrix;
+        float grid = PixelScale;
+        float perLocal = m.M11 * grid;
+        // Rotated, flipped or tweened far from the raster size: the plain pixel grid is the best there is.
+        if (m.M12 != 0f || m.M21 != 0f || !(grid > 0f) || !float.IsFinite(grid) || !(glyphScale > 0f)
+            || !float.IsFinite(perLocal) || MathF.Abs(perLocal / glyphScale - 1f) > GlyphGridTolerance)
+        {
+            AddQuadOnPixelGrid(texture, topLeft, topRight, bottomRight, bottomLeft, uv, color);
+            return;
+        }
+        float origin = MathF.Round(m.M31 * grid);
+        float left = (origin + MathF.Round(topLeft.X * glyphScale)) / grid;
+        float right = (origin + MathF.Round(topLeft.X * glyphScale) + MathF.Round((topRight.X - topLeft.X) * glyphScale)) / grid;
+        float top = MathF.Round(Vector2.Transform(topLeft, m).Y * grid);
+        float bottom = (top + MathF.Round((topLeft.Y - bottomLeft.Y) * glyphScale)) / grid;
+        top /= grid;
+        DrawList.AddQuad(texture, Clip, new Vector2(left, top), new Vector2(right, top), new Vector2(right, bottom), new Vector2(left, bottom), uv, color);
+    }
+
+    // Raster scales are kept in 1/32-octave steps: at most about 1.1 % from the drawn scale.
+    private const float GlyphGridTolerance = 0.012f;
+
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 }

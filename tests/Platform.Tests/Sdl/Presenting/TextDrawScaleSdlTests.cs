@@ -23,7 +23,7 @@ public class TextDrawScaleSdlTests
     private sealed record DrawnGlyph(float Left, float Top, float Width, float Height, float TexelsWide, float TexelsHigh);
 
     private sealed record Run(float DrawScale, float RasterScale, (int, int) Target, List<DrawnGlyph> Glyphs,
-        Texture Capture, Texture WindowBefore, Texture WindowAfter);
+        Texture Capture, Texture WindowBefore, Texture WindowAfter, List<float> LaidOutLefts);
 
     private static Run RunLabel(int windowWidth, int windowHeight)
     {
@@ -43,6 +43,7 @@ public class TextDrawScaleSdlTests
 
         float drawScale = 0, rasterScale = 0;
         var glyphs = new List<DrawnGlyph>();
+        var laidOutLefts = new List<float>();
         Texture? capture = null, before = null, after = null;
         int frame = 0;
         host.Run(new FrameHook(runtime, () =>
@@ -51,7 +52,11 @@ public class TextDrawScaleSdlTests
             {
                 drawScale = host.Display.DrawScale;
                 rasterScale = label.TextLayout.Style.RasterScale;
-                glyphs.AddRange(GlyphsDrawn(runtime.DrawList, (float)host.Presenter.TargetSize.Width / host.Display.DisplayWidth));
+                ReadOnlySpan<TextVertex> laid = label.TextLayout.Vertices;
+                for (int q = 0; q + 3 < laid.Length; q += 4)
+                    if (laid[q].Page is not null) laidOutLefts.Add(laid[q].Position.X);
+                // The grid the glyphs are put on: the drawn scale (the target's whole size is rounded from it).
+                glyphs.AddRange(GlyphsDrawn(runtime.DrawList, drawScale));
                 before = host.Presenter.ReadWindowPixels();
                 capture = host.CaptureScreen();
                 Assert.Equal(drawScale, host.Display.DrawScale); // the window's scale is back
@@ -62,7 +67,7 @@ public class TextDrawScaleSdlTests
                 after = host.Presenter.ReadWindowPixels();
             }
         }));
-        return new Run(drawScale, rasterScale, host.Presenter.TargetSize, glyphs, capture!, before!, after!);
+        return new Run(drawScale, rasterScale, host.Presenter.TargetSize, glyphs, capture!, before!, after!, laidOutLefts);
     }
 
     // Each bitmap lands texel on pixel: on whole window pixels, as many as it has texels.
@@ -113,6 +118,22 @@ public class TextDrawScaleSdlTests
         Assert.Equal(0, ImageCompare.Compare(full.Capture, small.Capture, channelThreshold: 0).PixelsOverThreshold);
         // and the window keeps its own picture: the capture's list never became the window's.
         Assert.Equal(0, ImageCompare.Compare(small.WindowBefore, small.WindowAfter, channelThreshold: 0).PixelsOverThreshold);
+    }
+
+    [Theory]
+    [InlineData(392, 850)]   // the default window on a 1000-line display: 0.3632 drawn, 0.3613 rastered
+    [InlineData(900, 600)]
+    public void Between_raster_steps_glyphs_keep_their_own_grid_across_the_line(int windowWidth, int windowHeight)
+    {
+        Run run = RunLabel(windowWidth, windowHeight);
+
+        Assert.NotEqual(run.DrawScale, run.RasterScale);
+        AssertTexelOnPixel(run.Glyphs);
+        // Every glyph sits where the layout's whole-pixel pens put it, counted from the first:
+        // placed by the picture's scale instead, one in about eighteen would jump a pixel.
+        Assert.Equal(run.LaidOutLefts.Count, run.Glyphs.Count);
+        for (int i = 1; i < run.Glyphs.Count; i++)
+            Assert.Equal(MathF.Round((run.LaidOutLefts[i] - run.LaidOutLefts[0]) * run.RasterScale), run.Glyphs[i].Left - run.Glyphs[0].Left, 3);
     }
 
     [Fact]
