@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
 using System.Xml.Linq;
 
 namespace Tembrix.Game.WindowTests;
@@ -24,7 +23,7 @@ public sealed class MacBundleTests : IDisposable
     public void Each_app_bundle_holds_a_program_for_its_processor_the_sdl_library_the_icon_and_a_plist_naming_them()
     {
         string outDir = Path.Combine(_dir.Path, "release");
-        Tools.Run("bash", new Dictionary<string, string>(), PublishBound, Path.Combine(RepositoryRoot(), "tools", "release", "publish.sh"), outDir, "macos");
+        Tools.Publish(outDir, "macos", PublishBound);
 
         foreach (var (arch, cpu) in new[] { ("arm64", 0x0100000Cu), ("x64", 0x01000007u) })
         {
@@ -64,7 +63,4 @@ public sealed class MacBundleTests : IDisposable
         Assert.True(name is not null, $"Info.plist has no {key}");
         return ((XElement)name.NextNode!).Value;
     }
-
-    private static string RepositoryRoot([CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", ".."));
 }

@@ -24,7 +24,7 @@ public sealed class ReleaseBundleTests : IDisposable
     public void The_published_bundle_runs_without_the_sdk_refuses_the_gate_shortcuts_and_draws_the_first_start()
     {
         string outDir = Path.Combine(_dir.Path, "release");
-        Tools.Run("bash", new Dictionary<string, string>(), PublishBound, Path.Combine(RepositoryRoot(), "tools", "release", "publish.sh"), outDir, "linux");
+        Tools.Publish(outDir, "linux", PublishBound);
         string bundle = Path.Combine(outDir, "tembrix");
         Assert.True(File.Exists(Path.Combine(outDir, "tembrix-linux-x64.tar.gz")), "no tarball beside the bundle");
 
@@ -66,10 +66,10 @@ public sealed class ReleaseBundleTests : IDisposable
         // The installer works on the files as they sit in a bundle, whatever folder that is:
         // a space needs the quotes, & and | mean something to the substitution that writes the entry.
         string bundle = Directory.CreateDirectory(Path.Combine(_dir.Path, "My Games & more|", "tembrix")).FullName;
-        string release = Path.Combine(RepositoryRoot(), "tools", "release");
+        string release = Path.Combine(Tools.RepositoryRoot, "tools", "release");
         File.Copy(Path.Combine(release, "install-desktop-entry.sh"), Path.Combine(bundle, "install-desktop-entry.sh"));
         File.Copy(Path.Combine(release, "tembrix.desktop.in"), Path.Combine(bundle, "tembrix.desktop.in"));
-        File.Copy(Path.Combine(RepositoryRoot(), "assets", "images", "icon.png"), Path.Combine(bundle, "tembrix.png"));
+        File.Copy(Path.Combine(Tools.RepositoryRoot, "assets", "images", "icon.png"), Path.Combine(bundle, "tembrix.png"));
         string data = Path.Combine(_dir.Path, "share");
 
         Tools.Run("bash", new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, RunBound, Path.Combine(bundle, "install-desktop-entry.sh"));
@@ -85,7 +85,4 @@ public sealed class ReleaseBundleTests : IDisposable
 
     private static string GoldenPath(string name, [CallerFilePath] string source = "") =>
         Path.Combine(Path.GetDirectoryName(source)!, "golden", name);
-
-    private static string RepositoryRoot([CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", ".."));
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Tembrix.Game.WindowTests;
 
@@ -9,6 +10,13 @@ internal static class Tools
 
     public static string InstallHint =>
         $"apt-get install -y --no-install-recommends {DebianPackages}";
+
+    /// <summary>The checkout these tests were built from: the release scripts and sources live there.</summary>
+    public static string RepositoryRoot { get; } = RootOf();
+
+    /// <summary>Runs tools/release/publish.sh for one target into <paramref name="outDir"/>.</summary>
+    public static void Publish(string outDir, string target, TimeSpan timeout) =>
+        Run("bash", new Dictionary<string, string>(), timeout, Path.Combine(RepositoryRoot, "tools", "release", "publish.sh"), outDir, target);
 
     /// <summary>Full path of a program on PATH, or null.</summary>
     public static string? Find(string program)
@@ -50,4 +58,7 @@ internal static class Tools
             throw new InvalidOperationException($"{program} {string.Join(' ', args)} exited with {p.ExitCode}: {error.Result.Trim()}");
         return output.Result;
     }
+
+    private static string RootOf([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", ".."));
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 
 namespace Tembrix.Game.WindowTests.Wine;
 
@@ -85,8 +84,8 @@ public sealed class WineFixture : IDisposable
                 return $"{tool} is not installed, so the Windows build cannot be tried here (.ci/run installs it): apt-get install -y wine nsis";
         _root = Directory.CreateTempSubdirectory("tembrix-wine-").FullName;
         Directory.CreateDirectory(Path.Combine(_root, "home"));
-        Tools.Run("bash", new Dictionary<string, string>(), PublishBound, Path.Combine(RepositoryRoot(), "tools", "release", "publish.sh"), Release, "windows");
-        Tools.Run("dotnet", new Dictionary<string, string>(), PublishBound, "publish", Path.Combine(RepositoryRoot(), "src", "Game", "Game.csproj"),
+        Tools.Publish(Release, "windows", PublishBound);
+        Tools.Run("dotnet", new Dictionary<string, string>(), PublishBound, "publish", Path.Combine(Tools.RepositoryRoot, "src", "Game", "Game.csproj"),
             "-c", "Release", "-r", "win-x64", "--self-contained", "-p:PublishReadyToRun=true", "-p:DebugType=none", "-nologo", "-v", "q", "-o", DevelopmentBundle);
         var boot = Stopwatch.StartNew();
         Tools.Run("wineboot", Environment(null), BootBound, "-i");
@@ -94,9 +93,6 @@ public sealed class WineFixture : IDisposable
         Console.WriteLine($"wine prefix ready in {boot.Elapsed.TotalSeconds:F1} s");
         return null;
     }
-
-    private static string RepositoryRoot([CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", ".."));
 
     public void Dispose()
     {
