@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Tembrix.Platform.Rendering;
 using Tembrix.TestSupport;
 using Tembrix.Tests.Shared;
@@ -56,7 +55,7 @@ public sealed class ReleaseBundleTests : IDisposable
         Assert.DoesNotContain(game.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
         // A first start meets the consent panel before anything else.
         Texture actual = PngCodec.Load(screenshot);
-        string? failure = GoldenImage.Check(actual, GoldenPath("bundle-first-start.png"), maxChangedPixels: actual.Width * actual.Height / 1000);
+        string? failure = GoldenImage.Check(actual, Tools.Golden("bundle-first-start.png"), maxChangedPixels: actual.Width * actual.Height / 1000);
         Assert.True(failure is null, failure);
     }
 
@@ -82,7 +81,4 @@ public sealed class ReleaseBundleTests : IDisposable
         Assert.DoesNotContain(entry, l => l.Contains("@BUNDLE@", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "tembrix.png")));
     }
-
-    private static string GoldenPath(string name, [CallerFilePath] string source = "") =>
-        Path.Combine(Path.GetDirectoryName(source)!, "golden", name);
 }

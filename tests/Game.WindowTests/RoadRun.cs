@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tembrix.Platform.Rendering;
 using Tembrix.TestSupport;
 using Tembrix.Tests.Shared.Roads;
@@ -54,9 +53,9 @@ internal sealed class RoadRun : IDisposable
     public GameRunResult Finish() => _process.Finish(() => $"the screen then: {_window.CaptureScreen()}\n");
 
     /// <summary>Compares a capture with tests/Game.WindowTests/golden/roads/NAME; a share of moving pixels (stars, the line) may differ.</summary>
-    public static void AssertGolden(GameRunResult run, string name, double movingShare = 0.02, [CallerFilePath] string source = "")
+    public static void AssertGolden(GameRunResult run, string name, double movingShare = 0.02)
     {
-        string golden = Path.Combine(Path.GetDirectoryName(source)!, "golden", "roads", name);
+        string golden = Tools.Golden("roads", name);
         string? failure = GoldenImage.Check(run.Screenshot, golden, maxMean: 2.0,
             maxChangedPixels: (int)(run.Screenshot.Width * run.Screenshot.Height * movingShare));
         Assert.True(failure is null, $"{failure}\nlog:\n{string.Join('\n', run.Lines)}");

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tembrix.Platform.Rendering;
 using Tembrix.TestSupport;
 
@@ -16,12 +15,9 @@ public class StartScreenGoldenTests(XServerFixture x)
     {
         x.RequireDisplay();
         Texture actual = x.StartScreen;
-        string golden = GoldenPath("start-screen.png");
+        string golden = Tools.Golden("start-screen.png");
         // A tenth of a percent of the pixels may move: glyph edges when a font or the rasteriser changes slightly.
         string? failure = GoldenImage.Check(actual, golden, maxChangedPixels: actual.Width * actual.Height / 1000);
         Assert.True(failure is null, failure);
     }
-
-    private static string GoldenPath(string name, [CallerFilePath] string source = "") =>
-        Path.Combine(Path.GetDirectoryName(source)!, "golden", name);
 }

@@ -14,6 +14,10 @@ internal static class Tools
     /// <summary>The checkout these tests were built from: the release scripts and sources live there.</summary>
     public static string RepositoryRoot { get; } = RootOf();
 
+    /// <summary>A committed image under tests/Game.WindowTests/golden, whichever build (Linux, Windows) is held to it.</summary>
+    public static string Golden(params string[] parts) =>
+        Path.Combine([RepositoryRoot, "tests", "Game.WindowTests", "golden", .. parts]);
+
     /// <summary>Runs tools/release/publish.sh for one target into <paramref name="outDir"/>.</summary>
     public static void Publish(string outDir, string target, TimeSpan timeout) =>
         Run("bash", new Dictionary<string, string>(), timeout, Path.Combine(RepositoryRoot, "tools", "release", "publish.sh"), outDir, target);

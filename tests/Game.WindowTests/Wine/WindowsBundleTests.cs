@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Reflection.PortableExecutable;
-using System.Runtime.CompilerServices;
 using System.Reflection.Metadata;
 using System.Text;
 using Tembrix.Platform.Rendering;
@@ -66,7 +65,7 @@ public sealed class WindowsBundleTests(WineFixture wine) : IDisposable
         string[] logged = File.ReadAllLines(Path.Combine(wine.DataFolder, "logs", "game.log"), Encoding.UTF8);
         Assert.Contains(logged, l => l.EndsWith("检测是否能进入游戏", StringComparison.Ordinal));
         Texture actual = PngCodec.Load(screenshot);
-        string? failure = GoldenImage.Check(actual, LinuxGolden("bundle-first-start.png"), maxChangedPixels: actual.Width * actual.Height / 1000);
+        string? failure = GoldenImage.Check(actual, Tools.Golden("bundle-first-start.png"), maxChangedPixels: actual.Width * actual.Height / 1000);
         Assert.True(failure is null, failure);
     }
 
@@ -106,7 +105,4 @@ public sealed class WindowsBundleTests(WineFixture wine) : IDisposable
             reader.ReadUInt32();
         }
     }
-
-    private static string LinuxGolden(string name, [CallerFilePath] string source = "") =>
-        Path.Combine(Path.GetDirectoryName(source)!, "..", "golden", name);
 }

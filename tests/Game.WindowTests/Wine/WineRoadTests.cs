@@ -39,7 +39,8 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
             SignInToArrival(run.Game);
             run.Game.Wait(2); // time for the collector to find garbage made on the way
             GameRunResult result = run.Stop();
-            RoadRun.AssertGolden(result, "adult-arrival.png", source: LinuxGoldens());
+            // The Linux build's image: the Windows build must draw the same screen.
+            RoadRun.AssertGolden(result, "adult-arrival.png");
             Assert.DoesNotContain(result.Lines, l => l.StartsWith("[E]", StringComparison.Ordinal));
             Assert.Contains(result.Lines, l => l.Contains("scene 'NoticNote' loaded", StringComparison.Ordinal));
         }
@@ -70,7 +71,7 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         Assert.Equal([Website + CheakTime.ArHelpPath], File.ReadAllLines(opened));
         PressDialog(run.Game, "Btn_No");
         GameRunResult result = run.Finish();
-        RoadRun.AssertGolden(result, "device-without-ar.png", source: LinuxGoldens());
+        RoadRun.AssertGolden(result, "device-without-ar.png");
         // The device dialog comes before the terms: nothing agreed, nobody signed in, in the Windows data folder.
         Assert.True(File.Exists(Path.Combine(wine.DataFolder, "window.json")), "no window placement in the Windows data folder");
         Assert.Equal(0, StoredPreferences(wine.DataFolder).GetInt(SDKManager.ConsentKey, 0));
@@ -114,10 +115,6 @@ public sealed class WineRoadTests(XServerFixture x, WineFixture wine) : IDisposa
         Tools.Run("wineboot", wine.Environment(display), TimeSpan.FromSeconds(60), "--end-session");
         game.WaitForLine("the session is ending: preferences saved", TimeSpan.FromSeconds(20));
     }
-
-    // The Linux build's images: the Windows build must draw the same screens.
-    private static string LinuxGoldens([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
-        Path.Combine(Path.GetDirectoryName(source)!, "..", "RoadRun.cs");
 
     private RoadRun Start(Dictionary<string, string?> settings, IReadOnlyDictionary<string, string> env) =>
         new(x.RequireDisplay(), _dir.Path, settings, env,
