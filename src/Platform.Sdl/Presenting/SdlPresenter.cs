@@ -93,11 +93,11 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     public void UpdateDrawScales()
     {
         if (!WindowShowing) return;
-        (int width, int height) = WantedTargetSize();
+        Letterbox? box = WindowBox();
+        (int width, int height) = WantedTargetSize(box);
         _display.DrawScale = Math.Min((float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
-        int outputWidth, outputHeight;
-        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return;
-        float shown = MathF.Round(Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight).Width);
+        if (box is not { } fitted) return;
+        float shown = MathF.Round(fitted.Width);
         if (shown > 0) _display.OverlayDrawScale = shown / _options.ScreenWidth;
     }
 
@@ -111,7 +111,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         // Minimised, hidden or covered: nothing is drawn; a capture still draws what it needs.
         if (!WindowShowing) return;
         if (_visibility?.TakeUncovered() == true) _windowStale = true;
-        (int width, int height) = WantedTargetSize();
+        (int width, int height) = WantedTargetSize(WindowBox());
         if (_targetWidth != width || _targetHeight != height)
         {
             CreateTarget(width, height);
@@ -232,14 +232,20 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// The rendering resolution, or the letterboxed screen's size in window pixels when the window
     /// is smaller: a small window is drawn at its own size, not drawn large and scaled down.
     /// </summary>
-    private (int Width, int Height) WantedTargetSize()
+    private (int Width, int Height) WantedTargetSize(Letterbox? window)
     {
         int width = _display.ScreenWidth, height = _display.ScreenHeight;
-        int outputWidth, outputHeight;
-        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return (width, height);
-        var box = Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
+        if (window is not { } box) return (width, height);
         int boxWidth = (int)MathF.Round(box.Width), boxHeight = (int)MathF.Round(box.Height);
         return boxWidth > 0 && boxHeight > 0 && boxWidth < width && boxHeight < height ? (boxWidth, boxHeight) : (width, height);
+    }
+
+    // The device screen fitted into the window's output pixels; null when SDL cannot tell their size.
+    private Letterbox? WindowBox()
+    {
+        int outputWidth, outputHeight;
+        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return null;
+        return Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
     }
 
     /// <summary>
