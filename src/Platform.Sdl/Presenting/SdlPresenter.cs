@@ -35,7 +35,8 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         _display = display;
         _log = log;
         RendererName = rendererName;
-        _geometry.SnapToPixels = rendererName == "software";
+        _software = rendererName == "software";
+        _geometry.SnapToPixels = _software;
         _textures = new SdlTextureCache(renderer, log);
         _visibility = X11Visibility.TryWatch(window);
         CreateTarget(display.ScreenWidth, display.ScreenHeight);
@@ -45,6 +46,9 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
 
     /// <summary>Name of the render driver that draws.</summary>
     public string RendererName { get; }
+
+    // SDL's software renderer: pixel-snapped geometry, whole-target redraws, partial presents.
+    private readonly bool _software;
 
     /// <summary>The game whose overlay, second windows and redraws for captures are drawn.</summary>
     public void Attach(IFrameDriver driver) => _driver = driver;
@@ -170,7 +174,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// </summary>
     private bool PresentDamage(RectI damage, SDL_FRect dst)
     {
-        if (RendererName != "software" || dst.w != _targetWidth || dst.h != _targetHeight) return false;
+        if (!_software || dst.w != _targetWidth || dst.h != _targetHeight) return false;
         var rect = new SDL_Rect { x = (int)dst.x + damage.X, y = (int)dst.y + damage.Y, w = damage.Width, h = damage.Height };
         SDL_SetRenderTarget(_renderer, null);
         SDL_SetRenderClipRect(_renderer, &rect);
@@ -282,7 +286,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// a clipped blit picks its texels anew, so a few texels stretched over a card come out
     /// shifted or missing inside a region. It always draws the whole target.
     /// </summary>
-    private bool RegionsExact => RendererName != "software";
+    private bool RegionsExact => !_software;
 
     /// <summary>Widening of a redrawn region, in target pixels, past the changed batches' box (for tests).</summary>
     internal int RegionMargin { get; set; } = 1;
