@@ -105,10 +105,7 @@ public sealed partial class UiSystem
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            Component c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (!isRoot && c is Canvas) return;
-            if (c is OpacityGroup { BlocksRaycasts: false }) return;
+            if (ClosesSubtree(components[i], isRoot)) return;
         }
         for (int i = 0; i < components.Count; i++)
         {
