@@ -35,7 +35,8 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         _display = display;
         _log = log;
         RendererName = rendererName;
-        _geometry.SnapToPixels = rendererName == "software";
+        _software = rendererName == "software";
+        _geometry.SnapToPixels = _software;
         _textures = new SdlTextureCache(renderer, log);
         _visibility = X11Visibility.TryWatch(window);
         CreateTarget(display.ScreenWidth, display.ScreenHeight);
@@ -45,6 +46,9 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
 
     /// <summary>Name of the render driver that draws.</summary>
     public string RendererName { get; }
+
+    // SDL's software renderer: pixel-snapped geometry, whole-target redraws, partial presents.
+    private readonly bool _software;
 
     /// <summary>The game whose overlay, second windows and redraws for captures are drawn.</summary>
     public void Attach(IFrameDriver driver) => _driver = driver;
@@ -93,11 +97,11 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     public void UpdateDrawScales()
     {
         if (!WindowShowing) return;
-        (int width, int height) = WantedTargetSize();
+        Letterbox? box = WindowBox();
+        (int width, int height) = WantedTargetSize(box);
         _display.DrawScale = Math.Min((float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
-        int outputWidth, outputHeight;
-        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return;
-        float shown = MathF.Round(Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight).Width);
+        if (box is not { } fitted) return;
+        float shown = MathF.Round(fitted.Width);
         if (shown > 0) _display.OverlayDrawScale = shown / _options.ScreenWidth;
     }
 
@@ -111,7 +115,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         // Minimised, hidden or covered: nothing is drawn; a capture still draws what it needs.
         if (!WindowShowing) return;
         if (_visibility?.TakeUncovered() == true) _windowStale = true;
-        (int width, int height) = WantedTargetSize();
+        (int width, int height) = WantedTargetSize(WindowBox());
         if (_targetWidth != width || _targetHeight != height)
         {
             CreateTarget(width, height);
@@ -170,7 +174,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// </summary>
     private bool PresentDamage(RectI damage, SDL_FRect dst)
     {
-        if (RendererName != "software" || dst.w != _targetWidth || dst.h != _targetHeight) return false;
+        if (!_software || dst.w != _targetWidth || dst.h != _targetHeight) return false;
         var rect = new SDL_Rect { x = (int)dst.x + damage.X, y = (int)dst.y + damage.Y, w = damage.Width, h = damage.Height };
         SDL_SetRenderTarget(_renderer, null);
         SDL_SetRenderClipRect(_renderer, &rect);
@@ -232,14 +236,20 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// The rendering resolution, or the letterboxed screen's size in window pixels when the window
     /// is smaller: a small window is drawn at its own size, not drawn large and scaled down.
     /// </summary>
-    private (int Width, int Height) WantedTargetSize()
+    private (int Width, int Height) WantedTargetSize(Letterbox? window)
     {
         int width = _display.ScreenWidth, height = _display.ScreenHeight;
-        int outputWidth, outputHeight;
-        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return (width, height);
-        var box = Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
+        if (window is not { } box) return (width, height);
         int boxWidth = (int)MathF.Round(box.Width), boxHeight = (int)MathF.Round(box.Height);
         return boxWidth > 0 && boxHeight > 0 && boxWidth < width && boxHeight < height ? (boxWidth, boxHeight) : (width, height);
+    }
+
+    // The device screen fitted into the window's output pixels; null when SDL cannot tell their size.
+    private Letterbox? WindowBox()
+    {
+        int outputWidth, outputHeight;
+        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return null;
+        return Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
     }
 
     /// <summary>
@@ -276,7 +286,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// a clipped blit picks its texels anew, so a few texels stretched over a card come out
     /// shifted or missing inside a region. It always draws the whole target.
     /// </summary>
-    private bool RegionsExact => RendererName != "software";
+    private bool RegionsExact => !_software;
 
     /// <summary>Widening of a redrawn region, in target pixels, past the changed batches' box (for tests).</summary>
     internal int RegionMargin { get; set; } = 1;

@@ -46,4 +46,8 @@ public abstract class DesktopSystem
     /// the new name survives a power cut; false when the rename is done but could not be made durable.
     /// </summary>
     public abstract bool ReplaceDurably(string temp, string target);
+
+    /// <summary><paramref name="name"/> inside the user's <paramref name="folder"/>, or null when the user has none.</summary>
+    protected static string? UserFolder(Environment.SpecialFolder folder, string name) =>
+        Environment.GetFolderPath(folder) is { Length: > 0 } root ? Path.Combine(root, name) : null;
 }

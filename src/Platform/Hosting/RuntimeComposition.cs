@@ -17,7 +17,7 @@ namespace Tembrix.Platform.Hosting;
 /// <item><see cref="IPreferences"/>: <see cref="FilePreferences"/> when a file is named, else <see cref="MemoryPreferences"/>.</item>
 /// <item>The host's services, <see cref="HostServices.Register"/>: display, clipboard, text
 /// input, link opener, wall clock, second windows, screen capture, web requests, gallery, video
-/// overlay (also the video player), audio output, network status, permissions, sign-in prompt,
+/// overlay (also the video player), audio output, network status, permissions, sign-in prompt, pointer cursor,
 /// rating popup.</item>
 /// </list>
 /// Services that need a frame tick or an end at quit implement <see cref="IFrameService"/>;

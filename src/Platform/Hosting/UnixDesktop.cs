@@ -31,7 +31,4 @@ internal sealed class UnixDesktop : DesktopSystem
         // The new name lives in the folder, not in the file: the folder is flushed too.
         return FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(target))!);
     }
-
-    private static string? UserFolder(Environment.SpecialFolder folder, string name) =>
-        Environment.GetFolderPath(folder) is { Length: > 0 } root ? Path.Combine(root, name) : null;
 }

@@ -20,10 +20,10 @@ internal sealed partial class WindowsDesktop : DesktopSystem
     private const uint MoveReplaceExisting = 0x1;
     private const uint MoveWriteThrough = 0x8;
 
-    public override string? DataFolder() => UserFolder(Environment.SpecialFolder.LocalApplicationData);
+    public override string? DataFolder() => UserFolder(Environment.SpecialFolder.LocalApplicationData, "Tembrix");
 
     public override string? UserSettingsFile() =>
-        UserFolder(Environment.SpecialFolder.ApplicationData) is { } folder ? Path.Combine(folder, "settings.json") : null;
+        UserFolder(Environment.SpecialFolder.ApplicationData, "Tembrix") is { } folder ? Path.Combine(folder, "settings.json") : null;
 
     // MyPictures is the Pictures known folder, wherever the player moved it.
     public override string PicturesFolder() =>
@@ -86,9 +86,6 @@ internal sealed partial class WindowsDesktop : DesktopSystem
         File.Move(temp, target, overwrite: true);
         return false;
     }
-
-    private static string? UserFolder(Environment.SpecialFolder folder) =>
-        Environment.GetFolderPath(folder) is { Length: > 0 } root ? Path.Combine(root, "Tembrix") : null;
 
     private static bool HasHandle(int which)
     {

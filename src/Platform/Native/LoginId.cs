@@ -28,9 +28,7 @@ public static class LoginId
         string clean = kept.ToString().Trim();
         if (clean.Length > MaxNameLength)
         {
-            int n = MaxNameLength;
-            if (char.IsHighSurrogate(clean[n - 1])) n--;
-            clean = clean[..n].TrimEnd();
+            clean = clean[..Text.TextCut.KeptLength(clean, MaxNameLength)].TrimEnd();
         }
         return clean;
     }

@@ -82,9 +82,7 @@ public sealed class GameLog
 
     private static string Cut(string message)
     {
-        int keep = MaxEntryChars;
-        // Never half a surrogate pair.
-        if (char.IsHighSurrogate(message[keep - 1])) keep--;
+        int keep = Text.TextCut.KeptLength(message, MaxEntryChars);
         return string.Concat(message.AsSpan(0, keep), $"… (cut: {message.Length} characters)");
     }
 }

@@ -37,13 +37,8 @@ public sealed class StartFailureCard : IHostSurface
         _reason.Text = string.Join("\n", shown) + more;
     }
 
-    // A cut between the halves of a surrogate pair would leave a lone half, drawn as a box.
-    private static string Shorten(string reason)
-    {
-        if (reason.Length <= MaxReasonChars) return reason;
-        int keep = char.IsHighSurrogate(reason[MaxReasonChars - 1]) ? MaxReasonChars - 1 : MaxReasonChars;
-        return string.Concat(reason.AsSpan(0, keep), "…");
-    }
+    private static string Shorten(string reason) =>
+        reason.Length <= MaxReasonChars ? reason : string.Concat(reason.AsSpan(0, TextCut.KeptLength(reason, MaxReasonChars)), "…");
 
     /// <summary>The reason text shown.</summary>
     public string ReasonText => _reason.Text;

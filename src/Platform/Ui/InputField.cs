@@ -194,9 +194,7 @@ public sealed partial class InputField : Selectable, IKeyboardTarget
     private string Limit(string value)
     {
         if (CharacterLimit <= 0 || value.Length <= CharacterLimit) return value;
-        int n = CharacterLimit;
-        if (char.IsHighSurrogate(value[n - 1])) n--;
-        return value[..n];
+        return value[..Platform.Text.TextCut.KeptLength(value, CharacterLimit)];
     }
 
     // An index between the halves of a surrogate pair moves back before the pair.

@@ -162,13 +162,16 @@ public sealed partial class UiSystem
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (!isRoot && c is Canvas) return;
-            if (c is OpacityGroup { BlocksRaycasts: false }) return;
-            if (c is ClipRect && t is RectTransform clipRect && !clipRect.Rect.Contains(local)) return;
+            if (ClosesSubtree(c, isRoot)) return;
+            if (c is ClipRect { IsActiveAndEnabled: true } && t is RectTransform clipRect && !clipRect.Rect.Contains(local)) return;
         }
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && g.HitTest(local)) hit = g;
         for (int i = 0; i < t.ChildCount; i++) RaycastNode(t.GetChild(i), m, point, false, ref hit);
     }
+
+    // A nested canvas draws and hits on its own; a group that lets the pointer through hides its
+    // whole subtree from hits and from keyboard focus alike.
+    private static bool ClosesSubtree(Component c, bool isRoot) =>
+        c.IsActiveAndEnabled && ((!isRoot && c is Canvas) || c is OpacityGroup { BlocksRaycasts: false });
 }

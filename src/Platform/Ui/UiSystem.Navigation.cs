@@ -66,7 +66,9 @@ public sealed partial class UiSystem
     }
 
     /// <inheritdoc/>
-    public bool WantsEscape => Focused is not null || ReachableStops().Exists(s => s.Owner is Button && s.Owner.GameObject.Name == CloseButtonName);
+    public bool WantsEscape => Focused is not null || ReachableStops().Exists(IsCloseButton);
+
+    private static bool IsCloseButton(FocusStop s) => s.Owner is Button && s.Owner.GameObject.Name == CloseButtonName;
 
     private void NavigationKey(Key key, KeyModifiers modifiers)
     {
@@ -79,12 +81,7 @@ public sealed partial class UiSystem
                 if (FocusedStop is { } stop && IsUncovered(stop)) Activate(stop);
                 break;
             case Key.Escape:
-                foreach (FocusStop s in ReachableStops())
-                {
-                    if (s.Owner is not Button || s.Owner.GameObject.Name != CloseButtonName) continue;
-                    Activate(s);
-                    break;
-                }
+                if (ReachableStops().Find(IsCloseButton) is { Owner: not null } close) Activate(close);
                 break;
         }
     }
@@ -105,10 +102,7 @@ public sealed partial class UiSystem
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            Component c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (!isRoot && c is Canvas) return;
-            if (c is OpacityGroup { BlocksRaycasts: false }) return;
+            if (ClosesSubtree(components[i], isRoot)) return;
         }
         for (int i = 0; i < components.Count; i++)
         {

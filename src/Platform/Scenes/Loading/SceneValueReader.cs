@@ -28,7 +28,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         if (type == typeof(bool)) return TryScalar(node, where, "true or false", static s => bool.TryParse(s, out bool b) ? b : null, out value);
         if (type == typeof(int)) return TryScalar(node, where, "a whole number", static s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : null, out value);
         if (type == typeof(long)) return TryScalar(node, where, "a whole number", static s => long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l) ? l : null, out value);
-        if (type == typeof(float)) return TryScalar(node, where, "a finite number", static s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) ? f : null, out value);
+        if (type == typeof(float)) return TryScalar(node, where, "a finite number", FiniteFloat, out value);
         if (type == typeof(double)) return TryScalar(node, where, "a finite number", static s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) ? d : null, out value);
         if (type.IsEnum) return TryEnum(node, type, where, out value);
         if (type == typeof(Color)) return TryColor(node, where, out value);
@@ -50,7 +50,7 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
     public bool TryFloat(YamlNode node, SceneWhere where, out float value)
     {
         value = 0;
-        if (!TryScalar(node, where, "a finite number", static s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) ? f : null, out object? boxed)) return false;
+        if (!TryScalar(node, where, "a finite number", FiniteFloat, out object? boxed)) return false;
         value = (float)boxed!;
         return true;
     }
@@ -66,6 +66,10 @@ internal sealed class SceneValueReader(SceneErrorSink errors, SceneObjectPaths p
         value = SceneYaml.IsNull(node) ? null : scalar.Value ?? "";
         return true;
     }
+
+    // Infinity and NaN parse as numbers but break layout and tweens downstream.
+    private static object? FiniteFloat(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) ? f : null;
 
     private bool TryScalar(YamlNode node, SceneWhere where, string expected, Func<string, object?> parse, out object? value)
     {
