@@ -14,7 +14,8 @@ namespace Tembrix.Game.Dev;
 /// <c>Dev:Pulse=NAME</c> keeps the named object pulsing with a looping scale tween, and
 /// <c>Dev:PageExport=PATH</c> writes what the screen shows (images and texts with their
 /// places, sizes and colours) for another renderer to draw the same page, and
-/// <c>Dev:Video=PATH</c> plays that video full screen at once, as the arrival screen's button does.
+/// <c>Dev:Video=PATH</c> plays that video full screen at once, as the arrival screen's button does, and
+/// <c>Dev:Focus=NAME</c> gives the named field the keyboard focus once it can take it, so its caret blinks.
 /// The bootstrap adds it only when one of these is set.
 /// </summary>
 public sealed class BenchProbe : Component
@@ -23,11 +24,14 @@ public sealed class BenchProbe : Component
     public const string PulseKey = "Dev:Pulse";
     public const string PageExportKey = "Dev:PageExport";
     public const string VideoKey = "Dev:Video";
+    public const string FocusKey = "Dev:Focus";
     /// <summary>The pulse grows the object this much, over this many seconds each way.</summary>
     public const float PulseScale = 1.06f;
     public const float PulseSeconds = 0.6f;
     // The showcase's panels stand still well before this.
     private const int ExportAfterFrames = 120;
+    // A showcase's panel is open and interactable well before this.
+    private const int FocusWaitFrames = 300;
 
     private int _frameLogEvery;
     private Transform? _pulsed;
@@ -36,7 +40,7 @@ public sealed class BenchProbe : Component
 
     /// <summary>Whether any of the probe's settings is given.</summary>
     public static bool IsWanted(GameSettings? settings) =>
-        settings is not null && new[] { FrameLogKey, PulseKey, PageExportKey, VideoKey }.Any(k => !string.IsNullOrWhiteSpace(settings.Get(k)));
+        settings is not null && new[] { FrameLogKey, PulseKey, PageExportKey, VideoKey, FocusKey }.Any(k => !string.IsNullOrWhiteSpace(settings.Get(k)));
 
     protected override void OnStart()
     {
@@ -51,6 +55,7 @@ public sealed class BenchProbe : Component
         }
         if (settings.Get(VideoKey) is { Length: > 0 } video)
             Runtime.Services.TryGet<IVideoPlayer>()?.PlayFullScreen(video, Color.Black, VideoControlMode.Full, VideoScalingMode.AspectFit);
+        if (settings.Get(FocusKey) is { Length: > 0 } field) StartRoutine(FocusWhenReady(field.Trim()));
         if (settings.Get(PageExportKey) is { Length: > 0 } path) StartRoutine(ExportThenPulse(path));
         else if (_pulsed is not null) Pulse();
     }
@@ -75,6 +80,22 @@ public sealed class BenchProbe : Component
             Runtime.Log.Error($"{PageExportKey}: cannot write '{path}': {e.Message}");
         }
         if (_pulsed is not null) Pulse();
+    }
+
+    // The field sits in a panel that the showcase opens in this frame or a later one.
+    private IEnumerator FocusWhenReady(string name)
+    {
+        for (int waited = 0; waited < FocusWaitFrames; waited++)
+        {
+            if (Runtime.FindObject(name)?.GetComponent<InputField>() is { CanTakeFocus: true } field)
+            {
+                field.ActivateInputField();
+                Runtime.Log.Info($"{FocusKey}: '{name}' focused at frame {Time.FrameCount}");
+                yield break;
+            }
+            yield return null;
+        }
+        Runtime.Log.Warning($"{FocusKey}: no field '{name}' took the focus");
     }
 
     private void Pulse()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tembrix.Game.Config;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Ui;
 
 namespace Tembrix.Game.Tests.Dev;
 
@@ -31,5 +32,30 @@ public class BenchProbeTests
         List<int> later = LoggedFrames(game).Skip(first.Count).ToList();
         Assert.InRange(later.Count, 5, 7);
         Assert.True(later[0] > first[^1], $"frames after the load: {string.Join(", ", later)}");
+    }
+
+    // The bench's caret run: the panel opens after the probe starts, and the caret must then blink.
+    [Theory]
+    [InlineData("InputField_AccountId", true)]
+    [InlineData("InputField_Password", true)]
+    [InlineData("Btn_Sure", false)]
+    [InlineData("NoSuchField", false)]
+    public void The_focus_setting_gives_a_field_of_the_opened_panel_a_blinking_caret(string name, bool focuses)
+    {
+        using var game = new GameFixture(settings: new Dictionary<string, string?>
+        {
+            ["Dev:Showcase"] = "certification",
+            ["Dev:Focus"] = name,
+        });
+        game.StepSeconds(6);
+
+        var fields = new[] { "InputField_AccountId", "InputField_Password" }
+            .Select(f => game.Find($"{GameFixture.ManagerPath}/AccountCertificationPanel/{f}").GetComponent<InputField>()!).ToList();
+        Assert.Equal(focuses ? [name] : [], fields.Where(f => f.IsFocused).Select(f => f.GameObject.Name));
+        Assert.Equal(focuses ? 0 : 1, game.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Dev:Focus:", StringComparison.Ordinal)));
+        if (!focuses) return;
+        InputField focused = fields.Single(f => f.IsFocused);
+        double now = game.Runtime.Time.Time;
+        Assert.NotEqual(focused.IsCaretVisibleAt(now), focused.IsCaretVisibleAt(now + InputField.CaretBlinkHalfPeriod));
     }
 }
