@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Tembrix.Bench.Harness;
 using Tembrix.Game.Dev;
 using Tembrix.Platform.Sdl.Presenting;
@@ -13,15 +12,12 @@ namespace Tembrix.Bench.Peers;
 /// changed pixel of its pressed tint (bench/tools/click-latency.c polls the root window), for
 /// the peer and our game with each renderer, taking turns round after round.
 /// </summary>
-internal static partial class ClickLatency
+internal static class ClickLatency
 {
     private const int Rounds = 3;
     private const int Presses = 5;
     private const int ReadyFrame = 120;
     private const string Tool = "bench/tools/click-latency.c";
-
-    [GeneratedRegex(@"frame (\d+)$")]
-    private static partial Regex FrameLine();
 
     public static void Run(TextWriter output, PeerPrograms programs, string repo, string work)
     {
@@ -47,7 +43,7 @@ internal static partial class ClickLatency
         var ready = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { } line && FrameLine().Match(line) is { Success: true } m
+            if (e.Data is { } line && FrameCpu.FrameLine().Match(line) is { Success: true } m
                 && long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) >= ReadyFrame) ready.Set();
         };
         p.BeginOutputReadLine();

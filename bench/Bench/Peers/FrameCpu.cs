@@ -17,8 +17,9 @@ internal static partial class FrameCpu
     public const int MeasuredFrames = 300;
     public const double MeasuredSeconds = 5;
 
+    /// <summary>The frame-count line both programs log, the game's with its log prefix.</summary>
     [GeneratedRegex(@"frame (\d+)$")]
-    private static partial Regex FrameLine();
+    public static partial Regex FrameLine();
 
     public static PeerSample Measure(ProcessStartInfo info)
     {
