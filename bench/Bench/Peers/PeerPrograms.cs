@@ -40,7 +40,8 @@ internal sealed class PeerPrograms(string game, string peer, string repo, string
         // A fresh data folder each run, so no run finds what another stored.
         yield return $"--Host:DataDir={Path.Combine(work, $"data-{Interlocked.Increment(ref _runs).ToString(CultureInfo.InvariantCulture)}")}";
         if (run.Screen == PeerScreen.Moving) yield return $"--{BenchProbe.PulseKey}={PulsedObject}";
-        if (run.Screen == PeerScreen.Caret) yield return $"--{BenchProbe.FocusKey}={CaretField}";
+        // The panel gives its name field the keyboard as it opens; at rest no field keeps it.
+        if (caretScreen) yield return $"--{BenchProbe.FocusKey}={(run.Screen == PeerScreen.Caret ? CaretField : "none")}";
     }
 
     private IEnumerable<string> Peers(PeerRun run)

@@ -15,7 +15,8 @@ namespace Tembrix.Game.Dev;
 /// <c>Dev:PageExport=PATH</c> writes what the screen shows (images and texts with their
 /// places, sizes and colours) for another renderer to draw the same page, and
 /// <c>Dev:Video=PATH</c> plays that video full screen at once, as the arrival screen's button does, and
-/// <c>Dev:Focus=NAME</c> gives the named field the keyboard focus once it can take it, so its caret blinks.
+/// <c>Dev:Focus=NAME</c> gives the named field the keyboard focus once the showcase's panel stands still, so
+/// its caret blinks (<c>none</c> takes the focus from whatever field the panel gave it, for the same screen at rest).
 /// The bootstrap adds it only when one of these is set.
 /// </summary>
 public sealed class BenchProbe : Component
@@ -30,8 +31,9 @@ public sealed class BenchProbe : Component
     public const float PulseSeconds = 0.6f;
     // The showcase's panels stand still well before this.
     private const int ExportAfterFrames = 120;
-    // A showcase's panel is open and interactable well before this.
-    private const int FocusWaitFrames = 300;
+    // A showcase's panel has opened, and given a field the focus if it does, well before this.
+    private const int FocusAtFrame = 60;
+    private const string NoFocus = "none";
 
     private int _frameLogEvery;
     private Transform? _pulsed;
@@ -55,7 +57,7 @@ public sealed class BenchProbe : Component
         }
         if (settings.Get(VideoKey) is { Length: > 0 } video)
             Runtime.Services.TryGet<IVideoPlayer>()?.PlayFullScreen(video, Color.Black, VideoControlMode.Full, VideoScalingMode.AspectFit);
-        if (settings.Get(FocusKey) is { Length: > 0 } field) StartRoutine(FocusWhenReady(field.Trim()));
+        if (settings.Get(FocusKey) is { Length: > 0 } field) StartRoutine(FocusWhenStill(field.Trim()));
         if (settings.Get(PageExportKey) is { Length: > 0 } path) StartRoutine(ExportThenPulse(path));
         else if (_pulsed is not null) Pulse();
     }
@@ -82,20 +84,20 @@ public sealed class BenchProbe : Component
         if (_pulsed is not null) Pulse();
     }
 
-    // The field sits in a panel that the showcase opens in this frame or a later one.
-    private IEnumerator FocusWhenReady(string name)
+    private IEnumerator FocusWhenStill(string name)
     {
-        for (int waited = 0; waited < FocusWaitFrames; waited++)
+        while (Time.FrameCount < FocusAtFrame) yield return null;
+        if (name.Equals(NoFocus, StringComparison.OrdinalIgnoreCase))
         {
-            if (Runtime.FindObject(name)?.GetComponent<InputField>() is { CanTakeFocus: true } field)
-            {
-                field.ActivateInputField();
-                Runtime.Log.Info($"{FocusKey}: '{name}' focused at frame {Time.FrameCount}");
-                yield break;
-            }
-            yield return null;
+            Runtime.Services.TryGet<UiSystem>()?.SetFocus(null);
+            Runtime.Log.Info($"{FocusKey}: no field focused at frame {Time.FrameCount}");
         }
-        Runtime.Log.Warning($"{FocusKey}: no field '{name}' took the focus");
+        else if (Runtime.FindObject(name)?.GetComponent<InputField>() is { CanTakeFocus: true } field)
+        {
+            field.ActivateInputField();
+            Runtime.Log.Info($"{FocusKey}: '{name}' focused at frame {Time.FrameCount}");
+        }
+        else Runtime.Log.Warning($"{FocusKey}: no field '{name}' can take the focus");
     }
 
     private void Pulse()

@@ -34,28 +34,30 @@ public class BenchProbeTests
         Assert.True(later[0] > first[^1], $"frames after the load: {string.Join(", ", later)}");
     }
 
-    // The bench's caret run: the panel opens after the probe starts, and the caret must then blink.
+    // The bench's caret runs: a field of the opened panel with a blinking caret, and the same panel without one.
+    // The panel gives its name field the focus as it opens; an unknown name leaves that as it is.
     [Theory]
-    [InlineData("InputField_AccountId", true)]
-    [InlineData("InputField_Password", true)]
-    [InlineData("Btn_Sure", false)]
-    [InlineData("NoSuchField", false)]
-    public void The_focus_setting_gives_a_field_of_the_opened_panel_a_blinking_caret(string name, bool focuses)
+    [InlineData("InputField_Password", "InputField_Password", false)]
+    [InlineData("InputField_AccountId", "InputField_AccountId", false)]
+    [InlineData("none", null, false)]
+    [InlineData("Btn_Sure", "InputField_AccountId", true)]
+    [InlineData("NoSuchField", "InputField_AccountId", true)]
+    public void The_focus_setting_decides_which_field_of_the_opened_panel_blinks(string setting, string? focused, bool warns)
     {
         using var game = new GameFixture(settings: new Dictionary<string, string?>
         {
             ["Dev:Showcase"] = "certification",
-            ["Dev:Focus"] = name,
+            ["Dev:Focus"] = setting,
         });
-        game.StepSeconds(6);
+        game.StepSeconds(3);
 
         var fields = new[] { "InputField_AccountId", "InputField_Password" }
             .Select(f => game.Find($"{GameFixture.ManagerPath}/AccountCertificationPanel/{f}").GetComponent<InputField>()!).ToList();
-        Assert.Equal(focuses ? [name] : [], fields.Where(f => f.IsFocused).Select(f => f.GameObject.Name));
-        Assert.Equal(focuses ? 0 : 1, game.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Dev:Focus:", StringComparison.Ordinal)));
-        if (!focuses) return;
-        InputField focused = fields.Single(f => f.IsFocused);
+        Assert.Equal(focused is null ? [] : [focused], fields.Where(f => f.IsFocused).Select(f => f.GameObject.Name));
+        Assert.Equal(warns ? 1 : 0, game.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Dev:Focus:", StringComparison.Ordinal)));
+        if (focused is null) return;
+        InputField field = fields.Single(f => f.IsFocused);
         double now = game.Runtime.Time.Time;
-        Assert.NotEqual(focused.IsCaretVisibleAt(now), focused.IsCaretVisibleAt(now + InputField.CaretBlinkHalfPeriod));
+        Assert.NotEqual(field.IsCaretVisibleAt(now), field.IsCaretVisibleAt(now + InputField.CaretBlinkHalfPeriod));
     }
 }
