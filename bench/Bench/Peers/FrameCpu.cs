@@ -15,13 +15,12 @@ internal static partial class FrameCpu
     public const int WarmFrames = 120;
     public const double WarmSeconds = 2;
     public const int MeasuredFrames = 300;
-    public const double MeasuredSeconds = 5;
 
     /// <summary>The frame-count line both programs log, the game's with its log prefix.</summary>
     [GeneratedRegex(@"frame (\d+)$")]
     public static partial Regex FrameLine();
 
-    public static PeerSample Measure(ProcessStartInfo info)
+    public static PeerSample Measure(ProcessStartInfo info, double measuredSeconds)
     {
         using Process p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {info.FileName}");
         long started = Stopwatch.GetTimestamp();
@@ -38,7 +37,7 @@ internal static partial class FrameCpu
             (long main, long all) = ProcessCpu.Read(p.Id);
             var sample = (frame, main, all, now);
             if (first is null) first = sample;
-            else if (frame - first.Value.Frame >= MeasuredFrames && Stopwatch.GetElapsedTime(first.Value.Ticks, now).TotalSeconds >= MeasuredSeconds)
+            else if (frame - first.Value.Frame >= MeasuredFrames && Stopwatch.GetElapsedTime(first.Value.Ticks, now).TotalSeconds >= measuredSeconds)
             {
                 last = sample;
                 done.Set();
@@ -46,7 +45,7 @@ internal static partial class FrameCpu
         };
         Task<string> errors = p.StandardError.ReadToEndAsync();
         p.BeginOutputReadLine();
-        bool measured = done.Wait(TimeSpan.FromSeconds(60));
+        bool measured = done.Wait(TimeSpan.FromSeconds(measuredSeconds + 60));
         if (!p.HasExited) p.Kill(entireProcessTree: true);
         p.WaitForExit();
         if (!measured || first is null || last is null)

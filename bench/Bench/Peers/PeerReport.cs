@@ -40,7 +40,7 @@ internal static class PeerReport
                 string.Join(", ", results[blinking].Zip(results[still], (b, s) => Fmt.F(100 * (b.CoreShare - s.CoreShare), "0.00"))));
         }
         output.WriteLine(caret);
-        output.WriteLine($"- CPU from /proc/PID/task/*/schedstat between two frame-count lines at least {FrameCpu.MeasuredFrames} frames and {FrameCpu.MeasuredSeconds:0} s apart, after {FrameCpu.WarmFrames} frames and {FrameCpu.WarmSeconds:0} s of warm-up; the main thread is the process's first thread.");
+        output.WriteLine($"- CPU from /proc/PID/task/*/schedstat between two frame-count lines at least {FrameCpu.MeasuredFrames} frames and {runs.Min(r => r.MeasuredSeconds):0} s apart ({runs.Max(r => r.MeasuredSeconds):0} s for the caret's screen), after {FrameCpu.WarmFrames} frames and {FrameCpu.WarmSeconds:0} s of warm-up; the main thread is the process's first thread.");
         output.WriteLine();
     }
 }

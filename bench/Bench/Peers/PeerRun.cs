@@ -5,6 +5,12 @@ internal sealed record PeerRun(string? Renderer, PeerScreen Screen, bool Uncappe
 {
     public bool IsOurs => Renderer is not null;
 
+    /// <summary>
+    /// Seconds a run is measured for: a caret's blink costs little beside the screen at rest, and
+    /// a short window's noise would hide it.
+    /// </summary>
+    public double MeasuredSeconds => Screen is PeerScreen.Caret or PeerScreen.CaretScreenAtRest ? 15 : 5;
+
     public string Who => Renderer switch
     {
         null => "MonoGame + FontStashSharp (OpenGL, llvmpipe)",

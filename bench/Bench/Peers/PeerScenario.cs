@@ -40,7 +40,7 @@ internal static class PeerScenario
             var results = runs.ToDictionary(r => r, _ => new List<PeerSample>());
             for (int round = 0; round < Rounds; round++)
                 foreach (PeerRun r in runs)
-                    results[r].Add(FrameCpu.Measure(programs.Start(r)));
+                    results[r].Add(FrameCpu.Measure(programs.Start(r), r.MeasuredSeconds));
             output.WriteLine($"### peer: the login page, ours against MonoGame + FontStashSharp, {w}x{h} windows, x11 (Xvfb{(wm is null ? "" : " with openbox")}), {Rounds} interleaved rounds");
             output.WriteLine();
             output.WriteLine($"Game built from {repo}{StartupScenario.Revision(repo)}; load average at the end {LoadAverage()}.");
