@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tembrix.Bench.Harness;
-using Tembrix.Bench.Peers;
 using Tembrix.Bench.Startup;
 
 namespace Tembrix.Bench.Idle;
@@ -20,8 +19,9 @@ internal static partial class RestScenario
 {
     private const int Rounds = 3;
     private const int FrameLogEvery = 30;
-    private const int WarmFrames = 900;
-    private const int MeasuredFrames = 600;
+    // Half a minute: by then the start-up workers have finished and the pool has let its idle threads go.
+    private const int WarmFrames = 1800;
+    private const int MeasuredFrames = 900;
 
     private sealed record Config(string Screen, string Video, bool Focus);
 
@@ -41,10 +41,10 @@ internal static partial class RestScenario
         try
         {
             using XServer? x = XServer.TryStart(output);
-            var configs = new List<Config> { new("login", "offscreen", false) };
+            var configs = new List<Config>();
             if (x is not null && File.Exists("/usr/bin/xdotool"))
                 configs.AddRange([new("login", "x11", false), new("certification", "x11", true)]);
-            else output.WriteLine("- x11 rows need Xvfb and xdotool: left out");
+            else configs.Add(new("login", "offscreen", false));
             var results = new Dictionary<(string, Config), List<Sample>>();
             for (int round = 0; round < Rounds; round++)
                 foreach (Config c in configs)
@@ -56,7 +56,7 @@ internal static partial class RestScenario
                         if (!results.TryGetValue((g.Name, c), out List<Sample>? list)) results[(g.Name, c)] = list = [];
                         list.Add(s);
                     }
-            var table = new MarkdownTable("screen", "video", "build", "main thread µs/frame", "live threads µs/frame", "process % of a core (clock ticks)", "fps", "main thread per round (µs)");
+            var table = new MarkdownTable("screen", "video", "build", "main thread µs/frame", "all threads µs/frame", "process % of a core (clock ticks)", "fps", "main thread per round (µs)");
             foreach (Config c in configs)
                 foreach (var g in games)
                 {
@@ -67,7 +67,7 @@ internal static partial class RestScenario
                         string.Join(", ", s.Select(v => Fmt.F(v.MainUs, "0"))));
                 }
             output.WriteLine(table);
-            output.WriteLine("- Medians over the rounds. Main thread and live threads from /proc/PID/task/*/schedstat (ns); the process share from the clock ticks of /proc/PID/stat, which keep the time of threads that ended.");
+            output.WriteLine("- Medians over the rounds. Main thread and all threads from /proc/PID/task/*/schedstat (ns), thread by thread; the process share from /proc/PID/stat (user + system time), which keeps the time of threads that ended. SDL's audio runs on its dummy driver.");
             output.WriteLine("- x11 runs on a bare Xvfb; the pointer rests over the middle of the window (login) or on the first field after clicking it (certification).");
             output.WriteLine();
         }
@@ -102,7 +102,7 @@ internal static partial class RestScenario
         var shown = new ManualResetEventSlim();
         var done = new ManualResetEventSlim();
         long warmUntil = long.MaxValue, seen = 0;
-        (long Frame, long Main, long All, double Ticks, long Time)? first = null, last = null;
+        (long Frame, Dictionary<int, long> Threads, double Ticks, long Time)? first = null, last = null;
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not { } line || done.IsSet) return;
@@ -116,8 +116,7 @@ internal static partial class RestScenario
             long frame = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             Volatile.Write(ref seen, frame);
             if (frame < Volatile.Read(ref warmUntil)) return;
-            (long main, long all) = ProcessCpu.Read(p.Id);
-            var sample = (frame, main, all, TickSeconds(p.Id), Stopwatch.GetTimestamp());
+            var sample = (frame, ThreadTimes(p.Id), TickSeconds(p.Id), Stopwatch.GetTimestamp());
             if (first is null) first = sample;
             else if (frame - first.Value.Frame >= MeasuredFrames)
             {
@@ -144,7 +143,10 @@ internal static partial class RestScenario
         var (a, b) = (first.Value, last.Value);
         double frames = b.Frame - a.Frame;
         double seconds = Stopwatch.GetElapsedTime(a.Time, b.Time).TotalSeconds;
-        return new Sample((b.Main - a.Main) / 1e3 / frames, (b.All - a.All) / 1e3 / frames, (b.Ticks - a.Ticks) / seconds, frames / seconds);
+        // Per thread: a sum over the live threads would drop by the whole life of one that ended.
+        long all = b.Threads.Sum(t => t.Value - a.Threads.GetValueOrDefault(t.Key));
+        long main = b.Threads.GetValueOrDefault(p.Id) - a.Threads.GetValueOrDefault(p.Id);
+        return new Sample(main / 1e3 / frames, all / 1e3 / frames, (b.Ticks - a.Ticks) / seconds, frames / seconds);
     }
 
     private static string Stop(Process p, Task<string> errors)
@@ -176,6 +178,26 @@ internal static partial class RestScenario
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
         return text;
+    }
+
+    // CPU time on a CPU (ns, schedstat's first field) of each live thread.
+    private static Dictionary<int, long> ThreadTimes(int pid)
+    {
+        var times = new Dictionary<int, long>();
+        foreach (string task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            if (!int.TryParse(Path.GetFileName(task), NumberStyles.None, CultureInfo.InvariantCulture, out int tid)) continue;
+            try
+            {
+                string line = File.ReadAllText(Path.Combine(task, "schedstat"));
+                times[tid] = long.Parse(line.AsSpan(0, line.IndexOf(' ', StringComparison.Ordinal)), CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the thread ended in between
+            }
+        }
+        return times;
     }
 
     // utime + stime of the whole process (fields 14 and 15, after the parenthesised name), in seconds.
