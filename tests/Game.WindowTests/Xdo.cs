@@ -107,6 +107,9 @@ internal sealed class Xdo(string display)
     /// <summary>Gives a window the keyboard focus, as a window manager does when it is clicked.</summary>
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 
+    /// <summary>Destroys a window outright, as a script or a window manager's kill does, without asking its program.</summary>
+    public void Destroy(string window) => Run("windowclose", window);
+
     /// <summary>Presses a key combination ("alt+F4") on the real keyboard, reaching the window that has the focus.</summary>
     public void Key(string keys) => Run("key", "--clearmodifiers", keys);
 
