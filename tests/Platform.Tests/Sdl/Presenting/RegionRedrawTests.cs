@@ -69,21 +69,10 @@ public sealed class RegionRedrawTests
                 Swatch.MarkChanged();
             }
             list.AddRect(Swatch, null, 700, 1400, 200, 200, FullUv, Color.White);
-            Text(list, StillText, Color.White);
+            TextQuads.Add(list, StillText, Color.White);
             Counter.Build($"第 {Steps(frame, 7, 8) * 7} 帧", new TextStyle(Proportional, 48), 100, 1900, 900, 100);
-            Text(list, Counter, new Color(1, 1, 0.5f));
+            TextQuads.Add(list, Counter, new Color(1, 1, 0.5f));
             if (frame < 9) list.AddRect(null, null, 900, 2200, 100, 100, default, new Color(0, 0, 1));
-        }
-
-        private static void Text(DrawList list, TextLayout layout, Color colour)
-        {
-            ReadOnlySpan<TextVertex> v = layout.Vertices;
-            for (int i = 0; i + 3 < v.Length; i += 4)
-            {
-                if (v[i].Page is not { } page) continue;
-                list.AddQuad(page, null, v[i].Position, v[i + 1].Position, v[i + 2].Position, v[i + 3].Position,
-                    new Vector4(v[i].Uv.X, v[i].Uv.Y, v[i + 2].Uv.X, v[i + 2].Uv.Y), colour);
-            }
         }
     }
 
@@ -124,13 +113,12 @@ public sealed class RegionRedrawTests
         return (differing, host.Presenter.TargetRedraws);
     }
 
-    // On GL the first frame and the frame a quad goes away are drawn whole, every other frame a
-    // region; the software renderer always draws whole.
+    // The first frame is drawn whole, every other frame a region (the frame a quad goes away too).
     [Theory]
-    [InlineData("opengl", 1000, 1170, Frames - 2)] // drawn at 540 x 1170, half the device screen
-    [InlineData("opengl", 402, 870, Frames - 2)]   // a scale that falls between pixels
-    [InlineData("opengl", 1080, 2340, Frames - 2)] // at the device screen's size
-    [InlineData("software", 402, 870, 0)]
+    [InlineData("opengl", 1000, 1170, Frames - 1)] // drawn at 540 x 1170, half the device screen
+    [InlineData("opengl", 402, 870, Frames - 1)]   // a scale that falls between pixels
+    [InlineData("opengl", 1080, 2340, Frames - 1)] // at the device screen's size
+    [InlineData("software", 402, 870, Frames - 1)]
     public void Redrawing_only_the_changed_region_gives_the_whole_redraw_pixel_for_pixel(string renderer, int windowWidth, int windowHeight, int regions)
     {
         var (differing, redraws) = Run(renderer, windowWidth, windowHeight, margin: 1);
@@ -145,7 +133,7 @@ public sealed class RegionRedrawTests
         var (differing, redraws) = Run("opengl", 402, 870, margin: 1, capture: true);
 
         Assert.Equal(new int[Frames], differing);
-        Assert.Equal((Frames - 2L, 2L), redraws);
+        Assert.Equal((Frames - 1L, 1L), redraws);
     }
 
     [Fact]
