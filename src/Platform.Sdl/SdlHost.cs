@@ -215,6 +215,7 @@ public sealed unsafe partial class SdlHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         RememberPlacement();
+        SdlFileDialog.EndOpenChoosers(_log);
         // The windows' ends from here on are the host's own.
         _destroyWatch?.Dispose();
         _destroyWatch = null;

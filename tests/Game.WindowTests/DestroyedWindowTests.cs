@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tembrix.Game.Compliance;
-using Tembrix.Platform.Sdl.Presenting;
 using Tembrix.Platform.Services;
 
 namespace Tembrix.Game.WindowTests;
@@ -24,19 +22,13 @@ public class DestroyedWindowTests(XServerFixture x)
         game.WaitForLine("检测是否能进入游戏", Timeout);
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow(game.Id);
-        (int width, int height) = xdo.WindowSize(window);
-        Letterbox fit = Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight);
-        void Click(Vector2 device)
-        {
-            Vector2 at = fit.ToWindow(device);
-            xdo.Press(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y), () => game.WaitForFrames(1));
-        }
+        var real = new RealWindow(game, display);
 
         int agreedAt = game.Lines.Count;
-        Click(layout.Agree);
+        real.Click(layout.Agree);
         game.WaitForLine("consent confirmation closed", Timeout, agreedAt);
-        Click(layout.Toggle);
-        Click(layout.TapTap);
+        real.Click(layout.Toggle);
+        real.Click(layout.TapTap);
         string signIn = xdo.FindWindow(game.Id, "^TapTap");
         int destroyedAt = game.Lines.Count;
         xdo.Destroy(signIn);
