@@ -12,7 +12,7 @@ using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S] [--peer-rounds=N]
 if (args is [EmptyKestrel.Mode, var emptyPort]) return EmptyKestrel.Serve(int.Parse(emptyPort, CultureInfo.InvariantCulture));
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
@@ -31,6 +31,8 @@ foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Or
         StartupScenario.GameRoot = option["--game-root=".Length..];
     else if (option.StartsWith("--baseline-root=", StringComparison.Ordinal))
         LaunchScenario.BaselineRoot = option["--baseline-root=".Length..];
+    else if (option.StartsWith("--peer-rounds=", StringComparison.Ordinal))
+        PeerScenario.Rounds = int.Parse(option["--peer-rounds=".Length..], CultureInfo.InvariantCulture);
     else if (option.StartsWith("--first-display=", StringComparison.Ordinal))
         XServer.FirstDisplayNumber = int.Parse(option["--first-display=".Length..], CultureInfo.InvariantCulture);
     else return Usage($"unknown option {option}");
@@ -72,10 +74,11 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S] [--peer-rounds=N]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to the first presented frame.");
-    Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving and at rest.");
+    Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving (capped and uncapped),");
+    Console.Error.WriteLine("          at rest, a blinking caret, and click-to-pixels latency; --peer-rounds=N sets its rounds (default 5).");
     Console.Error.WriteLine("  'video': a 720p video full screen beside VLC's player (needs vlc, openbox, xdotool, ffmpeg).");
     Console.Error.WriteLine("  --screenshot: 'ui' writes the last frame of its software run there.");
     Console.Error.WriteLine("  'holiday': the stand-in holiday service under wrk (apt-get install wrk) beside an empty Kestrel app;");

@@ -135,9 +135,43 @@ public sealed unsafe partial class SdlHost
             }
             driver.EnqueueInput(mapped);
         }
+        if (TakeDestroyedWindows(driver)) return true;
         if (!quitAsked) return false;
         // A game that ignored the first close still ends on the second.
         return ++_quitFrames >= 2;
+    }
+
+    // Second windows found destroyed at the last pump, closed now if their content kept them open.
+    private readonly List<uint> _closeIfOpen = new();
+
+    /// <summary>
+    /// Windows another program destroyed. A second one gets the close request the player's close
+    /// would send, and is closed in any case; the game window's end ends the game as its close
+    /// would, with no second ask, since nothing is left to ask in. True when the game window went.
+    /// </summary>
+    private bool TakeDestroyedWindows(IFrameDriver driver)
+    {
+        foreach (uint id in _closeIfOpen) _windows.FindSdl(id)?.Close();
+        _closeIfOpen.Clear();
+        if (_destroyWatch is null) return false;
+        bool gameWindowGone = false;
+        foreach (uint id in _destroyWatch.TakeGone())
+        {
+            if (id == (uint)SDL_GetWindowID(_window))
+            {
+                gameWindowGone = true;
+                continue;
+            }
+            if (_windows.FindSdl(id) is not { IsOpen: true } window) continue;
+            _log($"the window '{window.Title}' was destroyed by another program: it closes as if the player closed it", false);
+            window.MarkGone();
+            driver.EnqueueInput(new InputEvent(InputEventKind.CloseRequested) with { WindowId = id });
+            _closeIfOpen.Add(id);
+        }
+        if (!gameWindowGone) return false;
+        _log("the game window was destroyed by another program: the game ends as when it is closed", false);
+        driver.EnqueueInput(new InputEvent(InputEventKind.Quit));
+        return true;
     }
 
     private static bool IsRedrawEvent(in SDL_Event e) => (SDL_EventType)e.type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED

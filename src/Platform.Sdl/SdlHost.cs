@@ -29,6 +29,7 @@ public sealed unsafe partial class SdlHost : IDisposable
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
     private SdlPresenter? _presenter;
+    private X11DestroyWatch? _destroyWatch;
     private bool _disposed;
 
     /// <summary>
@@ -68,6 +69,8 @@ public sealed unsafe partial class SdlHost : IDisposable
         try
         {
             OpenWindow();
+            _destroyWatch = X11DestroyWatch.TryStart();
+            _destroyWatch?.Watch(_window);
             _textInput = new SdlTextInput(_window, WindowLetterbox, _log);
             _router = new SdlEventRouter((uint)SDL_GetWindowID(_window), _windows.FindSdl);
             _presenter = new SdlPresenter(_window, _renderer, RendererName, options, _display, _log);
@@ -110,6 +113,9 @@ public sealed unsafe partial class SdlHost : IDisposable
 
     /// <summary>The game window, for second windows that hand the focus back to it.</summary>
     internal SDL_Window* GameWindow => _window;
+
+    /// <summary>Watches the host's X windows for another program destroying them; null off X11.</summary>
+    internal X11DestroyWatch? DestroyWatch => _destroyWatch;
 
     /// <summary>Where the host's warnings and errors go (message, isError).</summary>
     internal Action<string, bool> Log => _log;
@@ -209,6 +215,10 @@ public sealed unsafe partial class SdlHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         RememberPlacement();
+        SdlFileDialog.EndOpenChoosers(_log);
+        // The windows' ends from here on are the host's own.
+        _destroyWatch?.Dispose();
+        _destroyWatch = null;
         _windows.CloseAll();
         // Kept after disposal: tests read what it drew last.
         _presenter?.Dispose();

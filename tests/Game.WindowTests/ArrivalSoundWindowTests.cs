@@ -98,18 +98,8 @@ public class ArrivalSoundWindowTests(XServerFixture x)
         game.WaitForLine("scene 'NoticNote' loaded", StepTimeout);
         var xdo = new Xdo(display);
         string id = xdo.FindGameWindow(game.Id);
-        // The screen asks for full screen as it opens; the window manager answers in its own time:
-        // the clicks wait for the window's size to hold for a quarter of a second.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        (int, int) size = xdo.WindowSize(id);
-        for (int still = 0; still < 3;)
-        {
-            Assert.True(waited.Elapsed < StepTimeout, $"the window's size did not settle within {StepTimeout.TotalSeconds:F0} s");
-            game.WaitForGameSeconds(0.25);
-            (int, int) now = xdo.WindowSize(id);
-            still = now == size ? still + 1 : 0;
-            size = now;
-        }
+        // The screen asks for full screen as it opens: the clicks wait for the window's size to hold.
+        xdo.WaitForSteadySize(id, game, StepTimeout);
         return new GameWindow(xdo, id, game);
     }
 

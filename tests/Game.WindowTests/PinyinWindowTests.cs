@@ -66,11 +66,14 @@ public partial class PinyinWindowTests(XServerFixture x)
         using IbusSession ibus = IbusSession.Start(display, dir.Path);
         using GameProcess game = GameProcess.Start(display, dir.Path, new Dictionary<string, string> { ["XMODIFIERS"] = "@im=ibus" },
             [.. GameProcess.Paced(100_000), "--Dev:Showcase=certification"]);
-        int shown = game.WaitForLine("'certification' shown", Timeout);
+        game.WaitForLine("'certification' shown", Timeout);
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow(game.Id);
-        System.Numerics.Vector2 at = xdo.ClickOnScreen(window, layout.NameField);
-        game.WaitForLine("input field 'InputField_AccountId' has the keyboard", Timeout, shown);
+        // The name field has the keyboard from the panel's opening on: no click is needed.
+        game.WaitForLine("input field 'InputField_AccountId' has the keyboard", Timeout);
+        xdo.Focus(window);
+        (int width, int height) = xdo.WindowSize(window);
+        System.Numerics.Vector2 at = Platform.Sdl.Presenting.Letterbox.Fit(width, height, GameProcess.ScreenWidth, GameProcess.ScreenHeight).ToWindow(layout.NameField);
         game.WaitForFrames(10);
         // The field's left half, where its text starts, a little above and below the line.
         int left = (int)(xdo.WindowSize(window).Width * 0.35f);

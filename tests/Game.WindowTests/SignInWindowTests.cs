@@ -8,8 +8,8 @@ namespace Tembrix.Game.WindowTests;
 
 /// <summary>
 /// A first start in the real window with real X input: the player signs in through the sign-in
-/// window (types an account name, clicks Authorise), certifies with a typed name and number, and
-/// the gate's returning-player page lets them into the arrival screen.
+/// window (types an account name, clicks Authorise), certifies with a name typed at once and a
+/// number typed after a click, and the gate's returning-player page lets them into the arrival screen.
 /// </summary>
 [Collection(WindowTestCollection.Name)]
 public class SignInWindowTests(XServerFixture x)
@@ -66,7 +66,9 @@ public class SignInWindowTests(XServerFixture x)
 
         // Without a window manager nobody hands the keyboard back to the game window.
         xdo.Focus(window);
-        TypeInto("InputField_AccountId", layout.NameField, RealName);
+        // The panel opens with the name field holding the keyboard: the name is typed at once.
+        game.WaitForLine("input field 'InputField_AccountId' has the keyboard", Timeout, replied);
+        xdo.Type(RealName);
         TypeInto("InputField_Password", layout.NumberField, IdNumber);
         Click(layout.Submit);
         int certified = game.WaitForLine("实名认证", Timeout);

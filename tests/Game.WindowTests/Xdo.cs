@@ -107,6 +107,27 @@ internal sealed class Xdo(string display)
     /// <summary>Gives a window the keyboard focus, as a window manager does when it is clicked.</summary>
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 
+    /// <summary>
+    /// Waits until the window's size has held for three quarters of a second of game time: a screen
+    /// that asks for full screen as it opens gets it from the window manager in its own time.
+    /// </summary>
+    public void WaitForSteadySize(string window, GameProcess game, TimeSpan timeout)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        (int, int) size = WindowSize(window);
+        for (int still = 0; still < 3;)
+        {
+            Assert.True(waited.Elapsed < timeout, $"the window's size did not settle within {timeout.TotalSeconds:F0} s");
+            game.WaitForGameSeconds(0.25);
+            (int, int) now = WindowSize(window);
+            still = now == size ? still + 1 : 0;
+            size = now;
+        }
+    }
+
+    /// <summary>Destroys a window outright, as a script or a window manager's kill does, without asking its program.</summary>
+    public void Destroy(string window) => Run("windowclose", window);
+
     /// <summary>Presses a key combination ("alt+F4") on the real keyboard, reaching the window that has the focus.</summary>
     public void Key(string keys) => Run("key", "--clearmodifiers", keys);
 

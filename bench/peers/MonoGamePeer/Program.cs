@@ -1,6 +1,6 @@
 using Tembrix.Peer.MonoGame;
 
-// Usage: Tembrix.Peer.MonoGame --page=login.json --images=DIR --font=FILE [--window=402x870] [--fps=60]
+// Usage: Tembrix.Peer.MonoGame --page=login.json --images=DIR --font=FILE [--window=402x870] [--fps=60, 0 for uncapped]
 //        [--moving] [--frame-log=60] [--screenshot=PNG --stop-after-frames=N]
 PeerOptions options;
 try

@@ -66,6 +66,8 @@ public class AccountCertificationPanel : UIPanelBase
         if (nameInput != null) nameInput.Text = "";
         if (idNumberInput != null) idNumberInput.Text = "";
         SwitchWrongText_Display(false, "");
+        // The name is what the player types first: it has the keyboard at once, as Tab would give it.
+        if (nameInput is { CanTakeFocus: true }) Runtime.Services.TryGet<UiSystem>()?.FocusOn(new FocusStop(nameInput, 0));
     }
 
     private void OnInputField_Name(string text) => SwitchWrongText_Display(false, "");

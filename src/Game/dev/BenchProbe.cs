@@ -14,7 +14,9 @@ namespace Tembrix.Game.Dev;
 /// <c>Dev:Pulse=NAME</c> keeps the named object pulsing with a looping scale tween, and
 /// <c>Dev:PageExport=PATH</c> writes what the screen shows (images and texts with their
 /// places, sizes and colours) for another renderer to draw the same page, and
-/// <c>Dev:Video=PATH</c> plays that video full screen at once, as the arrival screen's button does.
+/// <c>Dev:Video=PATH</c> plays that video full screen at once, as the arrival screen's button does, and
+/// <c>Dev:Focus=NAME</c> gives the named field the keyboard focus once the showcase's panel stands still, so
+/// its caret blinks (<c>none</c> takes the focus from whatever field the panel gave it, for the same screen at rest).
 /// The bootstrap adds it only when one of these is set.
 /// </summary>
 public sealed class BenchProbe : Component
@@ -23,11 +25,15 @@ public sealed class BenchProbe : Component
     public const string PulseKey = "Dev:Pulse";
     public const string PageExportKey = "Dev:PageExport";
     public const string VideoKey = "Dev:Video";
+    public const string FocusKey = "Dev:Focus";
     /// <summary>The pulse grows the object this much, over this many seconds each way.</summary>
     public const float PulseScale = 1.06f;
     public const float PulseSeconds = 0.6f;
     // The showcase's panels stand still well before this.
     private const int ExportAfterFrames = 120;
+    // A showcase's panel has opened, and given a field the focus if it does, well before this.
+    private const int FocusAtFrame = 60;
+    private const string NoFocus = "none";
 
     private int _frameLogEvery;
     private Transform? _pulsed;
@@ -36,7 +42,7 @@ public sealed class BenchProbe : Component
 
     /// <summary>Whether any of the probe's settings is given.</summary>
     public static bool IsWanted(GameSettings? settings) =>
-        settings is not null && new[] { FrameLogKey, PulseKey, PageExportKey, VideoKey }.Any(k => !string.IsNullOrWhiteSpace(settings.Get(k)));
+        settings is not null && new[] { FrameLogKey, PulseKey, PageExportKey, VideoKey, FocusKey }.Any(k => !string.IsNullOrWhiteSpace(settings.Get(k)));
 
     protected override void OnStart()
     {
@@ -51,6 +57,7 @@ public sealed class BenchProbe : Component
         }
         if (settings.Get(VideoKey) is { Length: > 0 } video)
             Runtime.Services.TryGet<IVideoPlayer>()?.PlayFullScreen(video, Color.Black, VideoControlMode.Full, VideoScalingMode.AspectFit);
+        if (settings.Get(FocusKey) is { Length: > 0 } field) StartRoutine(FocusWhenStill(field.Trim()));
         if (settings.Get(PageExportKey) is { Length: > 0 } path) StartRoutine(ExportThenPulse(path));
         else if (_pulsed is not null) Pulse();
     }
@@ -75,6 +82,22 @@ public sealed class BenchProbe : Component
             Runtime.Log.Error($"{PageExportKey}: cannot write '{path}': {e.Message}");
         }
         if (_pulsed is not null) Pulse();
+    }
+
+    private IEnumerator FocusWhenStill(string name)
+    {
+        while (Time.FrameCount < FocusAtFrame) yield return null;
+        if (name.Equals(NoFocus, StringComparison.OrdinalIgnoreCase))
+        {
+            Runtime.Services.TryGet<UiSystem>()?.SetFocus(null);
+            Runtime.Log.Info($"{FocusKey}: no field focused at frame {Time.FrameCount}");
+        }
+        else if (Runtime.FindObject(name)?.GetComponent<InputField>() is { CanTakeFocus: true } field)
+        {
+            field.ActivateInputField();
+            Runtime.Log.Info($"{FocusKey}: '{name}' focused at frame {Time.FrameCount}");
+        }
+        else Runtime.Log.Warning($"{FocusKey}: no field '{name}' can take the focus");
     }
 
     private void Pulse()

@@ -109,7 +109,12 @@ public class UIPanelBase : Component
             Transform.LocalScale = StartScale;
             Vector3 end = name == LoginPageName ? Vector3.One : new Vector3(1.2f, 1.2f, 1.2f);
             // The line tells a watcher (a window test, a player's log) when the panel takes clicks where it is drawn.
-            _panelTween = Transform.TweenScale(end, PanelAnimSeconds).OnComplete(() => Runtime.Log.Info($"panel '{name}' opened"));
+            _panelTween = Transform.TweenScale(end, PanelAnimSeconds).OnComplete(() =>
+            {
+                // A field given the keyboard as the panel opened told the IME where it stood then.
+                (Runtime.Services.TryGet<UiSystem>()?.Focused as InputField)?.PlaceTextInput();
+                Runtime.Log.Info($"panel '{name}' opened");
+            });
         }
         RegisterItem();
         InitSelf(args);

@@ -12,10 +12,14 @@ namespace Tembrix.Platform.Sdl.Desktop;
 /// </summary>
 public sealed unsafe class SdlFileDialog(Action<Action> post, Action<string> log) : IFilePicker
 {
+    // Choosers asked for and not answered yet (SDL answers on a thread of its own).
+    private static readonly HashSet<Request> s_open = new();
+
     /// <inheritdoc/>
     public void PickFile(string title, IReadOnlyList<FileFilter> filters, Action<string?> done)
     {
         var request = new Request(filters, done, post, log);
+        lock (s_open) s_open.Add(request);
         GCHandle handle = GCHandle.Alloc(request);
         SDL_PropertiesID props = SDL_CreateProperties();
         try
@@ -38,12 +42,39 @@ public sealed unsafe class SdlFileDialog(Action<Action> post, Action<string> log
         GCHandle handle = GCHandle.FromIntPtr(userdata);
         var request = (Request)handle.Target!;
         handle.Free();
+        lock (s_open) s_open.Remove(request);
+        // A chooser ended with the game answers no one: the game's log and its loop are closing.
+        if (request.Ended)
+        {
+            request.Free();
+            return;
+        }
         string? path = null;
         if (files == null) request.Log($"the file chooser could not be shown: {SDL_GetError()}");
         else if (files[0] != null) path = Marshal.PtrToStringUTF8((IntPtr)files[0]);
         // Some choosers report a cancel as one empty name.
         if (string.IsNullOrEmpty(path)) path = null;
         request.Finish(path);
+    }
+
+    /// <summary>
+    /// Ends the choosers still open as the game quits. Where SDL runs zenity (a session without a
+    /// desktop portal), it starts it from a thread of its own that blocks the termination
+    /// signals, and the chooser inherits that mask: it would outlive the game and ignore TERM,
+    /// INT and HUP, so it is killed outright. Main thread, as the host closes.
+    /// </summary>
+    internal static void EndOpenChoosers(Action<string, bool> log)
+    {
+        lock (s_open)
+        {
+            if (s_open.Count == 0) return;
+            foreach (Request r in s_open) r.Ended = true;
+        }
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (int pid in ChildProcesses.Named("zenity"))
+        {
+            if (ChildProcesses.Kill(pid)) log($"the file chooser (process {pid}) was still open: it ends with the game", false);
+        }
     }
 
     private sealed class Request
@@ -69,6 +100,9 @@ public sealed unsafe class SdlFileDialog(Action<Action> post, Action<string> log
         public SDL_DialogFileFilter* Filters { get; }
         public Action<string> Log { get; }
 
+        /// <summary>Set when the game ended the chooser as it quit.</summary>
+        public volatile bool Ended;
+
         private byte* Utf8(string text)
         {
             IntPtr p = Marshal.StringToCoTaskMemUTF8(text);
@@ -78,9 +112,15 @@ public sealed unsafe class SdlFileDialog(Action<Action> post, Action<string> log
 
         public void Finish(string? path)
         {
-            foreach (IntPtr p in _strings) Marshal.FreeCoTaskMem(p);
-            NativeMemory.Free(Filters);
+            Free();
             _post(() => _done(path));
+        }
+
+        public void Free()
+        {
+            foreach (IntPtr p in _strings) Marshal.FreeCoTaskMem(p);
+            _strings.Clear();
+            NativeMemory.Free(Filters);
         }
     }
 }

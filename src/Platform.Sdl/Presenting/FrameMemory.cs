@@ -22,8 +22,9 @@ internal sealed class FrameMemory
 
     /// <summary>
     /// Where <paramref name="list"/> (null: nothing) would draw differently from what was remembered.
-    /// A batch that changed counts with its old and its new area, each cut to its clip; a change in
-    /// the batches themselves (their number, order or textures) or in the background counts as whole.
+    /// A batch that changed counts with its old and its new area, each cut to its clip, and so do
+    /// batches that came or went between the ones that stayed (a caret blinking between two texts);
+    /// a change in the background, or in a corner that is not finite, counts as whole.
     /// </summary>
     public FrameChange Compare(DrawList? list)
     {
@@ -32,23 +33,40 @@ internal sealed class FrameMemory
             return _empty && (list is null || list.Background == _background) ? FrameChange.Same : FrameChange.Whole;
         if (_empty || list.Background != _background) return FrameChange.Whole;
         IReadOnlyList<DrawBatch> batches = list.Batches;
-        if (batches.Count != _batches.Count) return FrameChange.Whole;
         ReadOnlySpan<DrawVertex> vertices = list.Vertices;
         ReadOnlySpan<int> indices = list.Indices;
+        int oldCount = _batches.Count, newCount = batches.Count;
         var area = AreaBounds.Empty;
-        for (int i = 0; i < batches.Count; i++)
+        if (oldCount == newCount)
         {
-            (DrawBatch old, int version, bool smooth) = _batches[i];
-            DrawBatch now = batches[i];
-            // Textures by reference: a released one compares equal to null under the engine's equality.
-            if (!ReferenceEquals(now.Texture, old.Texture)) return FrameChange.Whole;
-            bool texturesSame = old.Texture is not { } t || t.Version == version && t.Smooth == smooth && !t.Released;
-            if (texturesSame && now.Clip == old.Clip && SameTriangles(old, now, vertices, indices)) continue;
-            area.Add(_vertices, _indices, old);
-            area.Add(vertices, indices, now);
-            if (!area.Finite) return FrameChange.Whole;
+            for (int i = 0; i < newCount; i++)
+                if (!Same(i, batches[i], vertices, indices))
+                {
+                    area.Add(_vertices, _indices, _batches[i].Batch);
+                    area.Add(vertices, indices, batches[i]);
+                }
         }
+        else
+        {
+            // The batches that stayed the same from the front and from the back; all between came, went or changed.
+            int shorter = Math.Min(oldCount, newCount), front = 0, back = 0;
+            while (front < shorter && Same(front, batches[front], vertices, indices)) front++;
+            while (back < shorter - front && Same(oldCount - 1 - back, batches[newCount - 1 - back], vertices, indices)) back++;
+            for (int o = front; o < oldCount - back; o++) area.Add(_vertices, _indices, _batches[o].Batch);
+            for (int n = front; n < newCount - back; n++) area.Add(vertices, indices, batches[n]);
+        }
+        if (!area.Finite) return FrameChange.Whole;
         return area.IsEmpty ? FrameChange.Same : new FrameChange(FrameChangeKind.Area, area.Left, area.Top, area.Right, area.Bottom);
+    }
+
+    /// <summary>Whether <paramref name="now"/> draws what remembered batch <paramref name="i"/> drew.</summary>
+    private bool Same(int i, DrawBatch now, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        (DrawBatch old, int version, bool smooth) = _batches[i];
+        // Textures by reference: a released one compares equal to null under the engine's equality.
+        if (!ReferenceEquals(now.Texture, old.Texture)) return false;
+        bool texturesSame = old.Texture is not { } t || t.Version == version && t.Smooth == smooth && !t.Released;
+        return texturesSame && now.Clip == old.Clip && SameTriangles(old, now, vertices, indices);
     }
 
     /// <summary>The same triangles with the same corners (position, colour, texture coordinates), in the same order.</summary>

@@ -18,11 +18,25 @@ internal sealed unsafe class SdlGeometry
     public bool SnapToPixels { get; set; }
 
     /// <summary>
+    /// With SDL's software renderer: stretched quads are drawn one to one from copies scaled to
+    /// their size, so a region redraw scales nothing outside the region. Only for the draws this
+    /// class scales into target pixels.
+    /// </summary>
+    public SdlScaledCopies? ScaledCopies { get; set; }
+
+    // The current target's size, which a stretched quad's copy is cut to.
+    private int _boundsWidth;
+    private int _boundsHeight;
+    // The clip set for the batch being drawn, put back after a copy was scaled into its own target.
+    private SDL_Rect _clip;
+    private bool _clipped;
+
+    /// <summary>
     /// Draws every batch of <paramref name="list"/> with the renderer's current target, viewport
     /// and scale; leaves the clip off afterwards.
     /// </summary>
     public void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, int firstBatch = 0) =>
-        Draw(renderer, textures, list, frame, 1, 1, null, firstBatch);
+        Draw(renderer, textures, list, frame, 1, 1, null, firstBatch, null);
 
     /// <summary>
     /// Draws the batches of <paramref name="list"/> scaled by (<paramref name="scaleX"/>,
@@ -32,6 +46,21 @@ internal sealed unsafe class SdlGeometry
     /// renderer maps them under its own scale, so a region redraw and a whole redraw agree.
     /// </summary>
     public void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, float scaleX, float scaleY, RectI? region, int firstBatch = 0)
+    {
+        SdlScaledCopies? copies = ScaledCopies;
+        int width = 0, height = 0;
+        if (copies is not null)
+        {
+            copies.BeginDraw();
+            SDL_GetCurrentRenderOutputSize(renderer, &width, &height);
+            (_boundsWidth, _boundsHeight) = (width, height);
+        }
+        Draw(renderer, textures, list, frame, scaleX, scaleY, region, firstBatch, copies);
+        copies?.Sweep((long)width * height);
+    }
+
+    private void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, float scaleX, float scaleY, RectI? region,
+        int firstBatch, SdlScaledCopies? copies)
     {
         IReadOnlyList<DrawBatch> batches = list.Batches;
         bool scaled = scaleX != 1 || scaleY != 1;
@@ -51,9 +80,10 @@ internal sealed unsafe class SdlGeometry
                 }
                 // Looked up even when the region skips it, so a copy in use is not evicted.
                 SDL_Texture* texture = null;
+                int version = 0;
                 if (batch.Texture is { } source)
                 {
-                    texture = textures.Get(source, frame);
+                    texture = textures.Get(source, frame, out version);
                     if (texture == null) continue;
                 }
                 if (region is RectI r)
@@ -61,19 +91,25 @@ internal sealed unsafe class SdlGeometry
                     clip = clip is RectI own ? Intersect(own, r) : r;
                     if (clip.Value.Width <= 0 || clip.Value.Height <= 0) continue;
                 }
-                if (clip is RectI set)
-                {
-                    var rect = new SDL_Rect { x = set.X, y = set.Y, w = set.Width, h = set.Height };
-                    SDL_SetRenderClipRect(renderer, &rect);
-                }
-                else
-                {
-                    SDL_SetRenderClipRect(renderer, null);
-                }
-                DrawBatch(renderer, texture, vertices, indices + batch.IndexStart, batch.IndexCount, scaled, scaleX, scaleY, region);
+                _clipped = clip is RectI;
+                if (clip is RectI set) _clip = new SDL_Rect { x = set.X, y = set.Y, w = set.Width, h = set.Height };
+                SetClip(renderer);
+                DrawBatch(renderer, texture, vertices, indices + batch.IndexStart, batch.IndexCount, scaled, scaleX, scaleY, region,
+                    texture != null ? copies : null, batch.Texture, version);
             }
         }
         SDL_SetRenderClipRect(renderer, null);
+    }
+
+    private void SetClip(SDL_Renderer* renderer)
+    {
+        if (!_clipped)
+        {
+            SDL_SetRenderClipRect(renderer, null);
+            return;
+        }
+        SDL_Rect rect = _clip;
+        SDL_SetRenderClipRect(renderer, &rect);
     }
 
     /// <summary>A clip in device pixels as the renderer turns it into target pixels under a scale.</summary>
@@ -94,7 +130,7 @@ internal sealed unsafe class SdlGeometry
     /// cost batches × vertices.
     /// </summary>
     private void DrawBatch(SDL_Renderer* renderer, SDL_Texture* texture, DrawVertex* vertices, int* indices, int count,
-        bool scaled, float scaleX, float scaleY, RectI? region)
+        bool scaled, float scaleX, float scaleY, RectI? region, SdlScaledCopies? copies, Texture? source, int version)
     {
         if (count <= 0) return;
         int min = int.MaxValue, max = -1;
@@ -130,8 +166,90 @@ internal sealed unsafe class SdlGeometry
         {
             for (int i = 0; i < count; i++) rebased[i] = indices[i] - min;
             // The vertex layout equals SDL's, so vertices go over without a copy.
-            SDL_RenderGeometry(renderer, texture, (SDL_Vertex*)(scaled ? scaledVertices : drawn), vertexCount, rebased, count);
+            DrawVertex* submitted = scaled ? scaledVertices : drawn;
+            if (copies is not null && source is not null)
+                DrawCopying(renderer, texture, submitted, vertexCount, rebased, count, copies, source, version);
+            else
+                SDL_RenderGeometry(renderer, texture, (SDL_Vertex*)submitted, vertexCount, rebased, count);
         }
+    }
+
+    /// <summary>
+    /// Submits the triangles as <see cref="DrawBatch"/> does, but each quad the software renderer
+    /// would stretch goes one to one from its scaled copy instead. The rest go to the renderer in
+    /// runs that begin where it begins a new pair, so it pairs and copies them as before.
+    /// </summary>
+    private void DrawCopying(SDL_Renderer* renderer, SDL_Texture* texture, DrawVertex* v, int vertexCount, int* indices, int count,
+        SdlScaledCopies copies, Texture source, int version)
+    {
+        // Coordinates outside the texture make the renderer wrap it and draw every triangle as a triangle.
+        for (int i = 0; i < vertexCount; i++)
+            if (v[i].U < 0 || v[i].U > 1 || v[i].V < 0 || v[i].V > 1)
+            {
+                SDL_RenderGeometry(renderer, texture, (SDL_Vertex*)v, vertexCount, indices, count);
+                return;
+            }
+        float textureWidth, textureHeight;
+        SDL_GetTextureSize(texture, &textureWidth, &textureHeight);
+        int run = 0, p0 = -1, p1 = 0, p2 = 0;
+        for (int t = 0; t + 2 < count; t += 3)
+        {
+            int k0 = indices[t], k1 = indices[t + 1], k2 = indices[t + 2];
+            if (p0 >= 0 && SoftwareQuad.Find(v, p0, p1, p2, k0, k1, k2, out int a, out int b))
+            {
+                p0 = -1;
+                if (!Stretched(v[a], v[b], textureWidth, textureHeight, source.Smooth, out SdlScaledCopies.Shape shape, out SDL_FRect place)) continue;
+                // A quad outside the clip (a region's other batches) shows nothing: neither scaled nor drawn.
+                bool shows = !_clipped || Overlaps(place, _clip);
+                SDL_Texture* copy = shows ? copies.Get(source, texture, version, shape) : null;
+                // Without a copy the quad stays with the renderer's own stretch.
+                if (shows && copy == null) continue;
+                SetClip(renderer);
+                if (t - 3 > run) SDL_RenderGeometry(renderer, texture, (SDL_Vertex*)v, vertexCount, indices + run, t - 3 - run);
+                run = t + 3;
+                if (!shows) continue;
+                ref readonly DrawVertex corner = ref v[k0];
+                SDL_SetTextureColorModFloat(copy, corner.R, corner.G, corner.B);
+                SDL_SetTextureAlphaModFloat(copy, corner.A);
+                SDL_RenderTexture(renderer, copy, null, &place);
+                continue;
+            }
+            (p0, p1, p2) = (k0, k1, k2);
+        }
+        if (count > run) SDL_RenderGeometry(renderer, texture, (SDL_Vertex*)v, vertexCount, indices + run, count - run);
+    }
+
+    private static bool Overlaps(in SDL_FRect place, in SDL_Rect clip) =>
+        place.x < clip.x + clip.w && clip.x < place.x + place.w && place.y < clip.y + clip.h && clip.y < place.y + place.h;
+
+    /// <summary>
+    /// The texels and the pixels the software renderer gives a quad from <paramref name="a"/> (top
+    /// left) to <paramref name="b"/>: the texture coordinates in texels cut to the texture, both
+    /// rectangles truncated to whole pixels. False when it copies them one to one, mirrors them
+    /// (scaled whole before it cuts them, as a turned copy), or shows nothing of them on the target.
+    /// </summary>
+    private bool Stretched(in DrawVertex a, in DrawVertex b, float textureWidth, float textureHeight, bool smooth,
+        out SdlScaledCopies.Shape shape, out SDL_FRect place)
+    {
+        shape = default;
+        place = default;
+        float sx = a.U * textureWidth, sy = a.V * textureHeight;
+        float sw = b.U * textureWidth - sx, sh = b.V * textureHeight - sy;
+        if (!(sw > 0 && sh > 0)) return false;
+        float left = MathF.Max(sx, 0), top = MathF.Max(sy, 0);
+        float width = MathF.Min(sx + sw, textureWidth) - left, height = MathF.Min(sy + sh, textureHeight) - top;
+        float dw = b.X - a.X, dh = b.Y - a.Y;
+        if (!float.IsFinite(a.X) || !float.IsFinite(a.Y) || !float.IsFinite(dw) || !float.IsFinite(dh)) return false;
+        int srcWidth = (int)width, srcHeight = (int)height;
+        int x = (int)a.X, y = (int)a.Y, w = (int)dw, h = (int)dh;
+        if (srcWidth <= 0 || srcHeight <= 0 || w <= 0 || h <= 0 || srcWidth == w && srcHeight == h) return false;
+        int partLeft = Math.Max(x, 0), partTop = Math.Max(y, 0);
+        int partRight = (int)Math.Min((long)x + w, _boundsWidth), partBottom = (int)Math.Min((long)y + h, _boundsHeight);
+        if (partRight <= partLeft || partBottom <= partTop) return false;
+        shape = new SdlScaledCopies.Shape((int)left, (int)top, srcWidth, srcHeight, w, h,
+            partLeft - x, partTop - y, partRight - partLeft, partBottom - partTop, smooth);
+        place = new SDL_FRect { x = partLeft, y = partTop, w = partRight - partLeft, h = partBottom - partTop };
+        return true;
     }
 
     /// <summary>Whether the box around <paramref name="vertices"/> touches <paramref name="region"/> (a pixel of slack).</summary>

@@ -38,6 +38,8 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         _software = rendererName == "software";
         _geometry.SnapToPixels = _software;
         _textures = new SdlTextureCache(renderer, log);
+        _scaledCopies = _software ? new SdlScaledCopies(renderer) : null;
+        _geometry.ScaledCopies = _scaledCopies;
         _visibility = X11Visibility.TryWatch(window);
         CreateTarget(display.ScreenWidth, display.ScreenHeight);
     }
@@ -47,8 +49,12 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// <summary>Name of the render driver that draws.</summary>
     public string RendererName { get; }
 
-    // SDL's software renderer: pixel-snapped geometry, whole-target redraws, partial presents.
+    // SDL's software renderer: pixel-snapped geometry, stretched quads from scaled copies, partial presents.
     private readonly bool _software;
+    private readonly SdlScaledCopies? _scaledCopies;
+
+    /// <summary>Scaled copies of stretched quads held, and made so far (software renderer; for tests).</summary>
+    internal (int Held, long Made) ScaledCopies => (_scaledCopies?.Count ?? 0, _scaledCopies?.Scaled ?? 0);
 
     /// <summary>The game whose overlay, second windows and redraws for captures are drawn.</summary>
     public void Attach(IFrameDriver driver) => _driver = driver;
@@ -170,7 +176,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// <summary>
     /// Copies only the changed target pixels into the window and sends only them to the display.
     /// Only where the window is the software renderer's own surface and the screen is shown pixel
-    /// for pixel: a cut scaled copy would pick its texels anew. False when it cannot.
+    /// for pixel: a cut scaled copy would scale the whole target to cut it. False when it cannot.
     /// </summary>
     private bool PresentDamage(RectI damage, SDL_FRect dst)
     {
@@ -269,8 +275,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         {
             if (region.Width <= 0 || region.Height <= 0) damage = null; // the change lies off the screen
             else damage = region;
-            if (!RegionsExact) DrawToTarget(list, frame);
-            else if (damage is RectI drawn) DrawRegion(list, drawn, frame);
+            if (damage is RectI drawn) DrawRegion(list, drawn, frame);
         }
         else
         {
@@ -279,14 +284,6 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         _targetFrame.Remember(list);
         return damage;
     }
-
-    /// <summary>
-    /// Whether the renderer draws a batch cut to a region exactly as it draws it whole. The GPU
-    /// renderers scissor per pixel; the software one draws a stretched quad as a scaled blit and
-    /// a clipped blit picks its texels anew, so a few texels stretched over a card come out
-    /// shifted or missing inside a region. It always draws the whole target.
-    /// </summary>
-    private bool RegionsExact => !_software;
 
     /// <summary>Widening of a redrawn region, in target pixels, past the changed batches' box (for tests).</summary>
     internal int RegionMargin { get; set; } = 1;
@@ -403,6 +400,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     /// <summary>The target lost its pixels: a region drawn over them would keep the loss.</summary>
     public void TargetsReset()
     {
+        _scaledCopies?.Clear();
         _targetFrame.Forget();
         InvalidateWindow();
     }
@@ -411,6 +409,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     public void DeviceReset()
     {
         _textures.Clear();
+        _scaledCopies?.Clear();
         CreateTarget(_display.ScreenWidth, _display.ScreenHeight);
         _targetFrame.Forget();
         InvalidateWindow();
@@ -421,6 +420,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     {
         _visibility?.Dispose();
         _textures.Clear();
+        _scaledCopies?.Clear();
         if (_target != null) SDL_DestroyTexture(_target);
         _target = null;
     }

@@ -44,8 +44,12 @@ internal sealed unsafe class SdlTextureCache
     public long Uploads { get; private set; }
 
     /// <summary>The GPU copy for drawing in frame <paramref name="frame"/>; null when it must not or cannot be drawn.</summary>
-    public SDL_Texture* Get(Texture texture, long frame)
+    public SDL_Texture* Get(Texture texture, long frame) => Get(texture, frame, out _);
+
+    /// <summary>As <see cref="Get(Texture, long)"/>, with the texture version the copy holds.</summary>
+    public SDL_Texture* Get(Texture texture, long frame, out int version)
     {
+        version = 0;
         if (texture.Released) return null;
         if (!_entries.TryGetValue(texture, out Entry? entry))
         {
@@ -66,15 +70,16 @@ internal sealed unsafe class SdlTextureCache
         }
         entry.LastUsed = frame;
         if (entry.Handle == null) return null;
-        int version = texture.Version;
-        if (entry.Version != version)
+        int now = texture.Version;
+        if (entry.Version != now)
         {
             // The version is read before the copy: the glyph atlas is shared, and a glyph another
             // thread adds while this copy runs must bring another upload, not pass as copied.
             if (!Upload(entry.Handle, texture)) _log($"cannot upload texture '{texture.Name}': {SDL_GetError()}", true);
-            entry.Version = version;
+            entry.Version = now;
             Uploads++;
         }
+        version = entry.Version;
         if (entry.Smooth != texture.Smooth) SetScaleMode(entry, texture.Smooth);
         return entry.Handle;
     }

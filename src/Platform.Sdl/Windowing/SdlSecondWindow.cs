@@ -23,6 +23,7 @@ internal sealed unsafe class SdlSecondWindow : SecondWindow
     private readonly SdlTextInput _textInput;
     private int _windowWidth;
     private int _windowHeight;
+    private bool _gone;
 
     private SdlSecondWindow(uint id, SDL_Window* window, SDL_Renderer* renderer, SDL_Window* gameWindow,
         SecondWindowOptions options, IHostSurface content, Action<string, bool> log)
@@ -87,6 +88,12 @@ internal sealed unsafe class SdlSecondWindow : SecondWindow
         if (_window != null && SDL_GetWindowSize(_window, &w, &h)) (_windowWidth, _windowHeight) = (w, h);
     }
 
+    /// <summary>The SDL window.</summary>
+    public SDL_Window* Native => _window;
+
+    /// <summary>Another program destroyed the X window: nothing is drawn in it any more.</summary>
+    public void MarkGone() => _gone = true;
+
     /// <summary>Pointer state of this window (a press here is released here).</summary>
     public SdlInputMapper Mapper { get; } = new();
 
@@ -115,7 +122,7 @@ internal sealed unsafe class SdlSecondWindow : SecondWindow
     /// <inheritdoc/>
     public override void Raise()
     {
-        if (_window != null) SDL_RaiseWindow(_window);
+        if (_window != null && !_gone) SDL_RaiseWindow(_window);
     }
 
     /// <summary>Reads the new size after the player or the window manager resized it.</summary>
@@ -136,7 +143,7 @@ internal sealed unsafe class SdlSecondWindow : SecondWindow
     /// <summary>Draws the canvas of this frame and shows it, unless it shows that already or the window is minimised.</summary>
     public void Present(long frame)
     {
-        if (_renderer == null || _textures is null || _window == null) return;
+        if (_renderer == null || _textures is null || _window == null || _gone) return;
         if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) != 0) return;
         if (_shown.Matches(Canvas.DrawList)) return;
         _shown.Remember(Canvas.DrawList);

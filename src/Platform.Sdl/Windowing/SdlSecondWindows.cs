@@ -9,6 +9,14 @@ internal sealed unsafe class SdlSecondWindows(SdlHost host) : SecondWindows
     public SdlSecondWindow? FindSdl(uint id) => Find(id) as SdlSecondWindow;
 
     /// <inheritdoc/>
-    protected override SecondWindow CreateWindow(SecondWindowOptions options, IHostSurface content) =>
-        SdlSecondWindow.Create(options, content, host.RendererName, host.GameWindow, host.Log);
+    protected override SecondWindow CreateWindow(SecondWindowOptions options, IHostSurface content)
+    {
+        SdlSecondWindow window = SdlSecondWindow.Create(options, content, host.RendererName, host.GameWindow, host.Log);
+        if (host.DestroyWatch is { } watch)
+        {
+            watch.Watch(window.Native);
+            window.Closed += w => host.DestroyWatch?.Forget(w.Id);
+        }
+        return window;
+    }
 }

@@ -9,7 +9,7 @@ namespace Tembrix.Platform.Sdl.Windowing;
 /// such state on X11, so a covered window with something moving kept drawing; this asks the
 /// server for the window's visibility changes and reads them in SDL's event hook.
 /// </summary>
-internal sealed unsafe class X11Visibility : IDisposable
+internal sealed unsafe class X11Visibility : IX11EventReader, IDisposable
 {
     private const int VisibilityNotify = 15;
     private const int VisibilityFullyObscured = 2;
@@ -17,7 +17,6 @@ internal sealed unsafe class X11Visibility : IDisposable
     // Offsets in Xlib's structures on 64-bit systems.
     private const int EventWindowOffset = 32, VisibilityStateOffset = 40, YourEventMaskOffset = 104;
 
-    private static X11Visibility? s_current;
     private readonly nuint _xWindow;
     private bool _uncovered;
 
@@ -53,21 +52,12 @@ internal sealed unsafe class X11Visibility : IDisposable
         long mask = *(long*)(attributes + YourEventMaskOffset);
         ((delegate* unmanaged<nint, nuint, long, int>)selectInput)(display, (nuint)xWindow, mask | VisibilityChangeMask);
         var watch = new X11Visibility((nuint)xWindow);
-        s_current = watch;
-        SDL_SetX11EventHook(&OnEvent, IntPtr.Zero);
+        X11EventHook.Add(watch);
         return watch;
     }
 
-    // Runs in SDL's event pump on the main thread; SDL still handles every event itself.
-    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static SDLBool OnEvent(nint userdata, nint xEvent)
-    {
-        s_current?.Read((byte*)xEvent);
-        return true;
-    }
-
     /// <summary>Takes in one X event; only this window's visibility changes count.</summary>
-    internal void Read(byte* xEvent)
+    public void Read(byte* xEvent)
     {
         if (*(int*)xEvent != VisibilityNotify || *(nuint*)(xEvent + EventWindowOffset) != _xWindow) return;
         bool covered = *(int*)(xEvent + VisibilityStateOffset) == VisibilityFullyObscured;
@@ -76,10 +66,5 @@ internal sealed unsafe class X11Visibility : IDisposable
     }
 
     /// <summary>Stops watching.</summary>
-    public void Dispose()
-    {
-        if (s_current != this) return;
-        s_current = null;
-        SDL_SetX11EventHook(null, IntPtr.Zero);
-    }
+    public void Dispose() => X11EventHook.Remove(this);
 }

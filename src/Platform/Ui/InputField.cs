@@ -146,6 +146,15 @@ public sealed partial class InputField : Selectable, IKeyboardTarget
     /// <summary>Gives the field the keyboard focus.</summary>
     public void ActivateInputField() => Runtime.Services.TryGet<UiSystem>()?.SetFocus(this);
 
+    /// <summary>
+    /// Tells the IME where the field is now, while it has the keyboard: it was told where the field
+    /// stood when the focus came, and a panel growing into place moves it after that.
+    /// </summary>
+    public void PlaceTextInput()
+    {
+        if (_focused) StartTextInput();
+    }
+
     /// <summary>Takes the keyboard focus away, ending the edit.</summary>
     public void DeactivateInputField()
     {

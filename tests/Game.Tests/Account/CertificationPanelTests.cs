@@ -1,5 +1,7 @@
 using Tembrix.Platform.Core;
+using Tembrix.Platform.Hosting;
 using Tembrix.Platform.Input;
+using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Services;
 using Tembrix.Platform.Ui;
 
@@ -24,6 +26,33 @@ public class CertificationPanelTests
         Field(a, "InputField_AccountId").Text = name;
         Field(a, "InputField_Password").Text = number;
         a.Click(a.Certification, "Btn_Sure");
+    }
+
+    [Fact]
+    public void TheNameFieldHasTheKeyboardAsThePanelOpensAndTheImeLearnsWhereItGrewTo()
+    {
+        using var a = new AccountGame();
+        var ui = a.Game.Runtime.Services.Get<UiSystem>();
+        var ime = (RecordingTextInput)a.Game.Runtime.Services.Get<ITextInput>();
+        InputField name = Field(a, "InputField_AccountId"), number = Field(a, "InputField_Password");
+
+        a.Certification.Open(Array.Empty<object>());
+        Assert.Same(name, ui.Focused);
+        // Typed while the panel still grows: it lands, nothing is lost.
+        a.Game.Host.Send(InputEvent.TextCommitted("张"));
+        a.Game.StepSeconds(AccountGame.PanelSeconds + 0.1);
+        Assert.Equal("张", name.Text);
+        (RectI area, int caret) = (ime.LastArea, ime.LastCaretX);
+
+        a.Game.Host.Send(InputEvent.KeyPress(Key.Tab));
+        a.Game.Host.Step();
+        Assert.Same(number, ui.Focused);
+        a.Game.Host.Send(InputEvent.KeyPress(Key.Tab, KeyModifiers.Shift));
+        a.Game.Host.Step();
+        Assert.Same(name, ui.Focused);
+        // Where Tab puts the IME on the grown panel, not where the field stood as the panel began to grow.
+        Assert.Equal((ime.LastArea, ime.LastCaretX), (area, caret));
+        Assert.True(ime.Active);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tembrix.Game.Config;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Ui;
 
 namespace Tembrix.Game.Tests.Dev;
 
@@ -31,5 +32,32 @@ public class BenchProbeTests
         List<int> later = LoggedFrames(game).Skip(first.Count).ToList();
         Assert.InRange(later.Count, 5, 7);
         Assert.True(later[0] > first[^1], $"frames after the load: {string.Join(", ", later)}");
+    }
+
+    // The bench's caret runs: a field of the opened panel with a blinking caret, and the same panel without one.
+    // The panel gives its name field the focus as it opens; an unknown name leaves that as it is.
+    [Theory]
+    [InlineData("InputField_Password", "InputField_Password", false)]
+    [InlineData("InputField_AccountId", "InputField_AccountId", false)]
+    [InlineData("none", null, false)]
+    [InlineData("Btn_Sure", "InputField_AccountId", true)]
+    [InlineData("NoSuchField", "InputField_AccountId", true)]
+    public void The_focus_setting_decides_which_field_of_the_opened_panel_blinks(string setting, string? focused, bool warns)
+    {
+        using var game = new GameFixture(settings: new Dictionary<string, string?>
+        {
+            ["Dev:Showcase"] = "certification",
+            ["Dev:Focus"] = setting,
+        });
+        game.StepSeconds(3);
+
+        var fields = new[] { "InputField_AccountId", "InputField_Password" }
+            .Select(f => game.Find($"{GameFixture.ManagerPath}/AccountCertificationPanel/{f}").GetComponent<InputField>()!).ToList();
+        Assert.Equal(focused is null ? [] : [focused], fields.Where(f => f.IsFocused).Select(f => f.GameObject.Name));
+        Assert.Equal(warns ? 1 : 0, game.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Dev:Focus:", StringComparison.Ordinal)));
+        if (focused is null) return;
+        InputField field = fields.Single(f => f.IsFocused);
+        double now = game.Runtime.Time.Time;
+        Assert.NotEqual(field.IsCaretVisibleAt(now), field.IsCaretVisibleAt(now + InputField.CaretBlinkHalfPeriod));
     }
 }

@@ -7,6 +7,7 @@ namespace Tembrix.Game.WindowTests.Wine;
 /// folder, both made on first use and shared by the Windows tests of one run. Wine gets a home
 /// folder of its own there too: a prefix links Desktop and the other user folders to the home
 /// folder, and its menu builder would write the installer's shortcuts into the real one.
+/// The folder is a <see cref="WineRunFolder"/>: those of earlier runs that were killed are removed first.
 /// </summary>
 public sealed class WineFixture : IDisposable
 {
@@ -14,6 +15,7 @@ public sealed class WineFixture : IDisposable
     private static readonly TimeSpan BootBound = TimeSpan.FromMinutes(2);
 
     private readonly Lazy<string?> _ready;
+    private WineRunFolder? _folder;
     private string? _root;
 
     public WineFixture() => _ready = new Lazy<string?>(Prepare);
@@ -82,7 +84,10 @@ public sealed class WineFixture : IDisposable
         foreach (string tool in new[] { "wine", "wineserver", "makensis" })
             if (Tools.Find(tool) is null)
                 return $"{tool} is not installed, so the Windows build cannot be tried here (.ci/run installs it): apt-get install -y wine nsis";
-        _root = Directory.CreateTempSubdirectory("tembrix-wine-").FullName;
+        foreach (string problem in WineRunFolder.RemoveAbandoned(Path.GetTempPath(), DateTime.UtcNow, StopWine))
+            Console.WriteLine($"a Wine folder of an earlier run stays for now: {problem}");
+        _folder = WineRunFolder.Create(Path.GetTempPath());
+        _root = _folder.Path;
         Directory.CreateDirectory(Path.Combine(_root, "home"));
         Tools.Publish(Release, "windows", PublishBound);
         Tools.Run("dotnet", new Dictionary<string, string>(), PublishBound, "publish", Path.Combine(Tools.RepositoryRoot, "src", "Game", "Game.csproj"),
@@ -92,6 +97,19 @@ public sealed class WineFixture : IDisposable
         Tools.Run("wineserver", Environment(null), BootBound, "-w");
         Console.WriteLine($"wine prefix ready in {boot.Elapsed.TotalSeconds:F1} s");
         return null;
+    }
+
+    // What a killed run's Wine still runs in its prefix would go on writing there.
+    private static void StopWine(string prefix)
+    {
+        try
+        {
+            Tools.Run("wineserver", new Dictionary<string, string> { ["WINEPREFIX"] = prefix, ["WINEDEBUG"] = "-all" }, TimeSpan.FromSeconds(30), "-k");
+        }
+        catch (InvalidOperationException)
+        {
+            // No server runs there: nothing to stop.
+        }
     }
 
     public void Dispose()
@@ -111,7 +129,8 @@ public sealed class WineFixture : IDisposable
         }
         catch (IOException)
         {
-            // A process still closing a file; the temp folder is cleaned by the system later.
+            // A process still closing a file; the next run removes what is left.
         }
+        _folder?.Dispose();
     }
 }

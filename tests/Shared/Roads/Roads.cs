@@ -44,7 +44,7 @@ internal static class Roads
     /// <summary>
     /// A first start up to the returning player's page: the consent panel (a box unticked and
     /// ticked again, agree), the consent toggle, the TapTap sign-in with a typed account name,
-    /// the certification with a typed name and number.
+    /// the certification with a name typed at once and a number typed after a click.
     /// </summary>
     public static void FirstStartToReturningPage(RoadGame game, string idNumber)
     {
@@ -64,7 +64,8 @@ internal static class Roads
 
         game.Until(() => game.Manager.AccountCertificationPanel.GameObject.ActiveSelf, 3, "the certification panel");
         game.Wait(1); // the login page closes, the certification panel grows
-        game.Click("InputField_AccountId");
+        // The name field has the keyboard as the panel opens: the name is typed at once.
+        Assert.Equal("InputField_AccountId", game.FocusName);
         game.Type(RealName);
         game.Click("InputField_Password");
         game.Type(idNumber);
@@ -75,7 +76,7 @@ internal static class Roads
     /// <summary>
     /// The same first start by keys alone: Tab to the agree button and Enter, Tab to the consent
     /// toggle and Space, Tab to the TapTap button and Enter, the name typed into the sign-in window
-    /// and Enter, Tab into the certification's first field, Tab to the second, Enter to submit.
+    /// and Enter, the name typed into the certification's first field, Tab to the second, Enter to submit.
     /// </summary>
     public static void FirstStartByKeys(RoadGame game, string idNumber)
     {
@@ -94,7 +95,7 @@ internal static class Roads
 
         game.Until(() => game.Manager.AccountCertificationPanel.GameObject.ActiveSelf, 3, "the certification panel");
         game.Wait(1);
-        game.TabTo("InputField_AccountId");
+        Assert.Equal("InputField_AccountId", game.FocusName);
         game.Type(RealName);
         game.Press(Key.Tab, "Tab", waitFor: "input field 'InputField_Password' has the keyboard");
         game.Type(idNumber);

@@ -11,11 +11,14 @@ public class FrameChangeTests
     private static readonly Texture Swatch = new("swatch", 1, 1, [255, 0, 0, 255]);
 
     /// <summary>A still backdrop, a quad that may move or change colour, and a clipped quad after it.</summary>
-    private static DrawList Frame(float x = 100, Color? colour = null, RectI? clip = null, float clippedX = 500, bool extra = false, float y = 100)
+    private static DrawList Frame(float x = 100, Color? colour = null, RectI? clip = null, float clippedX = 500, bool extra = false, float y = 100,
+        bool caret = false, Texture? swatch = null)
     {
         var list = new DrawList { Background = Color.Black };
         list.AddRect(null, null, 0, 0, 1080, 2340, default, new Color(0.2f, 0.2f, 0.2f));
-        list.AddRect(Swatch, null, x, y, 50, 40, Uv, colour ?? Color.White);
+        list.AddRect(swatch ?? Swatch, null, x, y, 50, 40, Uv, colour ?? Color.White);
+        // A batch of its own between two others, as a caret between a field's text and what follows.
+        if (caret) list.AddRect(null, null, 300, 120, 4, 30, default, Color.White);
         list.AddRect(null, clip ?? new RectI(400, 400, 200, 200), clippedX, 450, 300, 100, default, Color.White);
         if (extra) list.AddRect(null, new RectI(0, 0, 10, 10), 0, 0, 5, 5, default, Color.White);
         return list;
@@ -29,9 +32,21 @@ public class FrameChangeTests
         // old quad 500..800 and new 450..750, each cut to the clip 400..600
         { "a clipped quad moved: only inside its clip", () => Frame(clippedX: 450), Area(450, 450, 600, 550) },
         { "a clip grew", () => Frame(clip: new RectI(400, 400, 300, 200)), Area(500, 450, 700, 550) },
-        { "a batch more", () => Frame(extra: true), FrameChange.Whole },
+        { "a batch more at the end", () => Frame(extra: true), Area(0, 0, 5, 5) },
+        { "a batch more between two", () => Frame(caret: true), Area(300, 120, 304, 150) },
+        { "a batch more, and a quad moved after it", () => Frame(caret: true, clippedX: 450), Area(300, 120, 600, 550) },
+        { "another texture in a batch's place", () => Frame(swatch: new Texture("other", 1, 1)), Area(100, 100, 150, 140) },
         { "a corner not a number", () => Frame(y: float.NaN), FrameChange.Whole },
     };
+
+    [Fact]
+    public void A_batch_that_went_bounds_the_change_by_its_old_area()
+    {
+        var memory = new FrameMemory();
+        memory.Remember(Frame(caret: true));
+
+        Assert.Equal(Area(300, 120, 304, 150), memory.Compare(Frame()));
+    }
 
     private static FrameChange Area(float left, float top, float right, float bottom) => new(FrameChangeKind.Area, left, top, right, bottom);
 

@@ -124,13 +124,12 @@ public sealed class RegionRedrawTests
         return (differing, host.Presenter.TargetRedraws);
     }
 
-    // On GL the first frame and the frame a quad goes away are drawn whole, every other frame a
-    // region; the software renderer always draws whole.
+    // The first frame is drawn whole, every other frame a region (the frame a quad goes away too).
     [Theory]
-    [InlineData("opengl", 1000, 1170, Frames - 2)] // drawn at 540 x 1170, half the device screen
-    [InlineData("opengl", 402, 870, Frames - 2)]   // a scale that falls between pixels
-    [InlineData("opengl", 1080, 2340, Frames - 2)] // at the device screen's size
-    [InlineData("software", 402, 870, 0)]
+    [InlineData("opengl", 1000, 1170, Frames - 1)] // drawn at 540 x 1170, half the device screen
+    [InlineData("opengl", 402, 870, Frames - 1)]   // a scale that falls between pixels
+    [InlineData("opengl", 1080, 2340, Frames - 1)] // at the device screen's size
+    [InlineData("software", 402, 870, Frames - 1)]
     public void Redrawing_only_the_changed_region_gives_the_whole_redraw_pixel_for_pixel(string renderer, int windowWidth, int windowHeight, int regions)
     {
         var (differing, redraws) = Run(renderer, windowWidth, windowHeight, margin: 1);
@@ -145,7 +144,7 @@ public sealed class RegionRedrawTests
         var (differing, redraws) = Run("opengl", 402, 870, margin: 1, capture: true);
 
         Assert.Equal(new int[Frames], differing);
-        Assert.Equal((Frames - 2L, 2L), redraws);
+        Assert.Equal((Frames - 1L, 1L), redraws);
     }
 
     [Fact]
