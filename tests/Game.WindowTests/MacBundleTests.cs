@@ -10,20 +10,15 @@ namespace Tembrix.Game.WindowTests;
 /// </summary>
 // With the window tests, one at a time: the publish would slow their real-time frames.
 [Collection(WindowTestCollection.Name)]
-public sealed class MacBundleTests : IDisposable
+public sealed class MacBundleTests
 {
     private const uint MachO64 = 0xFEEDFACF;
     private const uint Universal = 0xCAFEBABE;
-    private static readonly TimeSpan PublishBound = TimeSpan.FromMinutes(5);
-    private readonly TempDir _dir = new();
-
-    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Each_app_bundle_holds_a_program_for_its_processor_the_sdl_library_the_icon_and_a_plist_naming_them()
     {
-        string outDir = Path.Combine(_dir.Path, "release");
-        Tools.Publish(outDir, "macos", PublishBound);
+        string outDir = ReleaseBuilds.Release;
 
         foreach (var (arch, cpu) in new[] { ("arm64", 0x0100000Cu), ("x64", 0x01000007u) })
         {

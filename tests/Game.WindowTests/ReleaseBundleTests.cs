@@ -13,7 +13,6 @@ namespace Tembrix.Game.WindowTests;
 [Collection(WindowTestCollection.Name)]
 public sealed class ReleaseBundleTests : IDisposable
 {
-    private static readonly TimeSpan PublishBound = TimeSpan.FromMinutes(4);
     private static readonly TimeSpan RunBound = TimeSpan.FromSeconds(60);
     private readonly TempDir _dir = new();
 
@@ -22,8 +21,7 @@ public sealed class ReleaseBundleTests : IDisposable
     [Fact]
     public void The_published_bundle_runs_without_the_sdk_refuses_the_gate_shortcuts_and_draws_the_first_start()
     {
-        string outDir = Path.Combine(_dir.Path, "release");
-        Tools.Publish(outDir, "linux", PublishBound);
+        string outDir = ReleaseBuilds.Release;
         string bundle = Path.Combine(outDir, "tembrix");
         Assert.True(File.Exists(Path.Combine(outDir, "tembrix-linux-x64.tar.gz")), "no tarball beside the bundle");
 

@@ -18,9 +18,9 @@ internal static class Tools
     public static string Golden(params string[] parts) =>
         Path.Combine([RepositoryRoot, "tests", "Game.WindowTests", "golden", .. parts]);
 
-    /// <summary>Runs tools/release/publish.sh for one target into <paramref name="outDir"/>.</summary>
-    public static void Publish(string outDir, string target, TimeSpan timeout) =>
-        Run("bash", new Dictionary<string, string>(), timeout, Path.Combine(RepositoryRoot, "tools", "release", "publish.sh"), outDir, target);
+    /// <summary>Runs tools/release/publish.sh for <paramref name="targets"/> into <paramref name="outDir"/>.</summary>
+    public static void Publish(string outDir, TimeSpan timeout, params string[] targets) =>
+        Run("bash", new Dictionary<string, string>(), timeout, [Path.Combine(RepositoryRoot, "tools", "release", "publish.sh"), outDir, .. targets]);
 
     /// <summary>Full path of a program on PATH, or null.</summary>
     public static string? Find(string program)

@@ -21,8 +21,12 @@ public sealed class FilePreferences : IPreferences, IFrameService
     private const string TypeString = "string";
     private const string TypeInt = "int";
 
+    // The rename went through but the folder could not be flushed: the old file may come back after a power cut.
+    private const string NotDurable = "the new file is in place, but the disk did not confirm the rename, so a power cut could still bring back the old one.";
+
     private readonly PreferenceTable _table = new();
     private readonly GameLog _log;
+    private readonly Func<string, string, bool> _replace;
     private bool _dirty;
     private double _dirtyFor;
     // A damaged file that could not be moved aside yet; it must not be overwritten.
@@ -35,11 +39,22 @@ public sealed class FilePreferences : IPreferences, IFrameService
     /// <param name="path">The JSON file; its folder is created on the first save.</param>
     /// <param name="log">Where read and write failures are reported.</param>
     public FilePreferences(string path, GameLog log)
+        : this(path, log, DesktopSystem.Current.ReplaceDurably)
+    {
+    }
+
+    /// <summary>Opens the store with its own way of putting a written file in place (a test's failing disk).</summary>
+    /// <param name="path">The JSON file; its folder is created on the first save.</param>
+    /// <param name="log">Where read and write failures are reported.</param>
+    /// <param name="replace">Moves the temporary file over the target; false when the move is done but not durable.</param>
+    internal FilePreferences(string path, GameLog log, Func<string, string, bool> replace)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(replace);
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+        _replace = replace;
         Load();
     }
 
@@ -129,6 +144,7 @@ public sealed class FilePreferences : IPreferences, IFrameService
 
     private void TryWrite(bool quietRepeat, bool last)
     {
+        string? failure;
         try
         {
             if (_setAsidePending && !SetAside("it could not be read earlier"))
@@ -136,7 +152,15 @@ public sealed class FilePreferences : IPreferences, IFrameService
                 throw new IOException("the unreadable file in its place could not be moved aside");
             }
 
-            Write();
+            failure = Write() ? null : NotDurable;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            failure = e.Message;
+        }
+
+        if (failure is null)
+        {
             _dirty = false;
             _dirtyFor = 0;
             if (_lastFailure is not null)
@@ -144,27 +168,31 @@ public sealed class FilePreferences : IPreferences, IFrameService
                 _log.Info($"Preferences saved to '{Path}' again.");
                 _lastFailure = null;
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // Keep the values and try again after another delay.
-            _dirty = true;
-            _dirtyFor = 0;
-            var toldAtStart = _blockerAtStart is not null && Blocker() == _blockerAtStart;
-            if (last && !toldAtStart)
-            {
-                _log.Error($"Could not save preferences to '{Path}': {e.Message} The game is quitting: the changes since the last save are lost.");
-            }
-            else if (!last && !toldAtStart && (!quietRepeat || e.Message != _lastFailure))
-            {
-                _log.Error($"Could not save preferences to '{Path}': {e.Message} The values are kept and saving is retried.");
-            }
 
-            _lastFailure = e.Message;
+            return;
         }
+
+        // Keep the values and try again after another delay.
+        _dirty = true;
+        _dirtyFor = 0;
+        var toldAtStart = _blockerAtStart is not null && Blocker() == _blockerAtStart;
+        if (last && !toldAtStart)
+        {
+            var outcome = failure == NotDurable
+                ? "a power cut now could still lose the changes since the last save."
+                : "the changes since the last save are lost.";
+            _log.Error($"Could not save preferences to '{Path}': {failure} The game is quitting: {outcome}");
+        }
+        else if (!last && !toldAtStart && (!quietRepeat || failure != _lastFailure))
+        {
+            _log.Error($"Could not save preferences to '{Path}': {failure} The values are kept and saving is retried.");
+        }
+
+        _lastFailure = failure;
     }
 
-    private void Write()
+    /// <summary>Writes the file; false when it is in place but the rename could not be made durable.</summary>
+    private bool Write()
     {
         var folder = System.IO.Path.GetDirectoryName(Path)!;
         Directory.CreateDirectory(folder);
@@ -188,7 +216,7 @@ public sealed class FilePreferences : IPreferences, IFrameService
             }
 
             // The rename itself must reach the disk too; the new bytes are there already.
-            DesktopSystem.Current.ReplaceDurably(temp, Path);
+            return _replace(temp, Path);
         }
         catch
         {

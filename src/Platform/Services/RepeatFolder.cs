@@ -63,7 +63,7 @@ internal sealed class RepeatFolder(Func<DateTime> now)
     {
         slot.LastWritten = time;
         if (slot.Repeats == 0) return;
-        string excerpt = slot.Message.Length <= ExcerptLength ? slot.Message : slot.Message[..ExcerptLength] + "…";
+        string excerpt = Text.TextCut.Shortened(slot.Message, ExcerptLength);
         output.Add((slot.Level, $"… repeated {slot.Repeats} time{(slot.Repeats == 1 ? "" : "s")}: \"{excerpt}\""));
         slot.Repeats = 0;
     }

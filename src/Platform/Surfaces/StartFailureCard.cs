@@ -37,8 +37,7 @@ public sealed class StartFailureCard : IHostSurface
         _reason.Text = string.Join("\n", shown) + more;
     }
 
-    private static string Shorten(string reason) =>
-        reason.Length <= MaxReasonChars ? reason : string.Concat(reason.AsSpan(0, TextCut.KeptLength(reason, MaxReasonChars)), "…");
+    private static string Shorten(string reason) => TextCut.Shortened(reason, MaxReasonChars);
 
     /// <summary>The reason text shown.</summary>
     public string ReasonText => _reason.Text;

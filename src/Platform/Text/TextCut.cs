@@ -9,4 +9,8 @@ internal static class TextCut
     /// </summary>
     public static int KeptLength(string text, int max) =>
         max > 0 && max < text.Length && char.IsHighSurrogate(text[max - 1]) ? max - 1 : Math.Clamp(max, 0, text.Length);
+
+    /// <summary><paramref name="text"/> as it is when it fits in <paramref name="max"/>, else cut there with "…" after it.</summary>
+    public static string Shortened(string text, int max) =>
+        text.Length <= max ? text : string.Concat(text.AsSpan(0, KeptLength(text, max)), "…");
 }

@@ -113,7 +113,7 @@ public sealed class WebRequests : IWebRequests, IDisposable
         string text = LoggedUrl.Of(url);
         int query = text.IndexOf('?', StringComparison.Ordinal);
         if (query >= 0) text = text[..query];
-        return text.Length > 200 ? text[..200] + "…" : text;
+        return Text.TextCut.Shortened(text, 200);
     }
 
     private static string Innermost(Exception e)

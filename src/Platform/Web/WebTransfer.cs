@@ -84,7 +84,7 @@ internal static class WebTransfer
             else text.Append(c);
         }
         string shown = text.ToString().Trim();
-        return shown.Length > MaxChars ? shown[..MaxChars] + "…" : shown;
+        return Text.TextCut.Shortened(shown, MaxChars);
     }
 
     private static WebReply TooLarge(string where, int status, int maxBodyBytes) =>

@@ -3,15 +3,14 @@ using System.Diagnostics;
 namespace Tembrix.Game.WindowTests.Wine;
 
 /// <summary>
-/// The Windows release (tools/release/publish.sh windows) and a fresh Wine prefix in a temp
-/// folder, both made on first use and shared by the Windows tests of one run. Wine gets a home
+/// The Windows release (<see cref="ReleaseBuilds"/>) and a fresh Wine prefix in a temp
+/// folder, both made ready on first use and shared by the Windows tests of one run. Wine gets a home
 /// folder of its own there too: a prefix links Desktop and the other user folders to the home
 /// folder, and its menu builder would write the installer's shortcuts into the real one.
 /// The folder is a <see cref="WineRunFolder"/>: those of earlier runs that were killed are removed first.
 /// </summary>
 public sealed class WineFixture : IDisposable
 {
-    private static readonly TimeSpan PublishBound = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan BootBound = TimeSpan.FromMinutes(2);
 
     private readonly Lazy<string?> _ready;
@@ -24,16 +23,16 @@ public sealed class WineFixture : IDisposable
     public string? Problem => _ready.Value;
 
     /// <summary>The unpacked Windows bundle (Tembrix.Game.exe and its files).</summary>
-    public string Bundle => Path.Combine(Root, "release", "windows", "Tembrix");
+    public string Bundle => Path.Combine(Release, "windows", "Tembrix");
 
     /// <summary>
     /// The same program built for development (development settings kept): the
     /// roads set the clock and pace themselves on the game's frame log, which a player's build refuses.
     /// </summary>
-    public string DevelopmentBundle => Path.Combine(Root, "development");
+    public string DevelopmentBundle => Ready(() => ReleaseBuilds.WindowsDevelopment);
 
     /// <summary>The release folder: the zip and the installer beside the bundle.</summary>
-    public string Release => Path.Combine(Root, "release");
+    public string Release => Ready(() => ReleaseBuilds.Release);
 
     public string Prefix => Path.Combine(Root, "prefix");
 
@@ -46,6 +45,8 @@ public sealed class WineFixture : IDisposable
 
     /// <summary>%APPDATA%\Tembrix as a Linux path: the user settings file's folder.</summary>
     public string RoamingFolder => Path.Combine(UserProfile, "AppData", "Roaming", "Tembrix");
+
+    private string Ready(Func<string> folder) => _root is null ? Root : folder();
 
     private string Root => _root ?? throw new InvalidOperationException("the Windows release is not ready: " + Problem);
 
@@ -89,9 +90,8 @@ public sealed class WineFixture : IDisposable
         _folder = WineRunFolder.Create(Path.GetTempPath());
         _root = _folder.Path;
         Directory.CreateDirectory(Path.Combine(_root, "home"));
-        Tools.Publish(Release, "windows", PublishBound);
-        Tools.Run("dotnet", new Dictionary<string, string>(), PublishBound, "publish", Path.Combine(Tools.RepositoryRoot, "src", "Game", "Game.csproj"),
-            "-c", "Release", "-r", "win-x64", "--self-contained", "-p:PublishReadyToRun=true", "-p:DebugType=none", "-nologo", "-v", "q", "-o", DevelopmentBundle);
+        // Made here, so their time shows as the fixture's, not the first Windows test's.
+        _ = ReleaseBuilds.Release;
         var boot = Stopwatch.StartNew();
         Tools.Run("wineboot", Environment(null), BootBound, "-i");
         Tools.Run("wineserver", Environment(null), BootBound, "-w");

@@ -193,6 +193,19 @@ public sealed partial class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_long_entry_counted_shows_its_start_cut_before_a_pair_the_cut_would_split()
+    {
+        string message = new string('x', 159) + "🎮 and more";
+        using (var sink = new FileLogSink(LogPath, _clock))
+        {
+            sink.Write(LogLevel.Error, message);
+            sink.Write(LogLevel.Error, message);
+        }
+
+        Assert.Equal(["[E] " + message, "[E] … repeated 1 time: \"" + new string('x', 159) + "…\""], Messages(LogPath));
+    }
+
+    [Fact]
     public void Past_its_size_the_file_rotates_keeping_three_old_files_each_within_the_size()
     {
         const long max = 1024;

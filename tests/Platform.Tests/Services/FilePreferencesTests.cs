@@ -310,4 +310,64 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.True(_sink.Contains(LogLevel.Info, "saved"), _sink.ToString());
         Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(path)!), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
+
+    public enum FailedReplace { Refused, NotDurable }
+
+    // A disk whose rename either fails outright or goes through without the folder reaching the disk.
+    private static Func<string, string, bool> Replace(Func<FailedReplace?> failing) => (temp, target) =>
+    {
+        if (failing() == FailedReplace.Refused)
+        {
+            throw new IOException("the disk refused the rename");
+        }
+
+        File.Move(temp, target, overwrite: true);
+        return failing() is null;
+    };
+
+    [Theory]
+    [InlineData(FailedReplace.Refused, 1)]
+    [InlineData(FailedReplace.NotDurable, 2)]
+    public void A_failed_replace_is_a_failed_save_retried_later_that_leaves_a_whole_file(FailedReplace how, int onDisk)
+    {
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"n\":{\"type\":\"int\",\"value\":1}}}");
+        FailedReplace? failing = how;
+        var prefs = new FilePreferences(PrefsPath, _log, Replace(() => failing)) { SaveDelaySeconds = 1.0 };
+        prefs.SetInt("n", 2);
+
+        prefs.Save();
+
+        var error = Assert.Single(_sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.EndsWith("The values are kept and saving is retried.", error.Message);
+        Assert.True(prefs.IsDirty);
+        // The old file or the new one, never half of either, and no temporary left over.
+        Assert.Equal(onDisk, Open().GetInt("n"));
+        Assert.Equal(["preferences.json"], _temp.Names());
+
+        // The same failure on the retry by tick is not said again; once the disk works the save goes through.
+        prefs.Tick(1.0);
+        Assert.Single(_sink.Lines);
+        failing = null;
+        prefs.Tick(1.0);
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(2, Open().GetInt("n"));
+        Assert.True(_sink.Contains(LogLevel.Info, "saved"), _sink.ToString());
+    }
+
+    [Theory]
+    [InlineData(FailedReplace.Refused, "the changes since the last save are lost.")]
+    [InlineData(FailedReplace.NotDurable, "a power cut now could still lose the changes since the last save.")]
+    public void A_replace_that_fails_at_quit_says_what_becomes_of_the_changes(FailedReplace how, string outcome)
+    {
+        var prefs = new FilePreferences(PrefsPath, _log, Replace(() => how));
+        prefs.SetInt("n", 2);
+
+        prefs.Flush();
+
+        var error = Assert.Single(_sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.EndsWith("The game is quitting: " + outcome, error.Message);
+        Assert.True(prefs.IsDirty);
+    }
 }

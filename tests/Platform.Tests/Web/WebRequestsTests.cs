@@ -109,6 +109,24 @@ public sealed class WebRequestsTests : IDisposable
         Assert.EndsWith(": " + new string('x', 200) + "…", r.Error, StringComparison.Ordinal);
     }
 
+    public enum Cut { ErrorBody, RefusedAddress }
+
+    // Both lines are cut at 200 characters; half a pair there would reach the log as a broken character.
+    [Theory]
+    [InlineData(Cut.ErrorBody, 199, "😀")] // the pair straddles the cut: it is left out whole
+    [InlineData(Cut.ErrorBody, 198, "𠀀")] // the pair ends at the cut: it is kept whole
+    [InlineData(Cut.RefusedAddress, 199, "𠀀")]
+    [InlineData(Cut.RefusedAddress, 198, "😀")]
+    public void ACutLineNeverSplitsASurrogatePair(Cut where, int before, string pair)
+    {
+        string text = new string('x', before) + pair + "yyyy";
+        string kept = (before == 199 ? new string('x', before) : new string('x', before) + pair) + "…";
+        using var server = new LoopbackServer(_ => LoopbackServer.Answer(500, text));
+        WebGetRequest r = Finish(_web.Get(where == Cut.ErrorBody ? server.Url("/x") : text));
+
+        Assert.EndsWith(where == Cut.ErrorBody ? ": " + kept : "'" + kept + "'", r.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(12)]   // a short answer
     [InlineData(4096)] // exactly the cap

@@ -69,21 +69,10 @@ public sealed class RegionRedrawTests
                 Swatch.MarkChanged();
             }
             list.AddRect(Swatch, null, 700, 1400, 200, 200, FullUv, Color.White);
-            Text(list, StillText, Color.White);
+            TextQuads.Add(list, StillText, Color.White);
             Counter.Build($"第 {Steps(frame, 7, 8) * 7} 帧", new TextStyle(Proportional, 48), 100, 1900, 900, 100);
-            Text(list, Counter, new Color(1, 1, 0.5f));
+            TextQuads.Add(list, Counter, new Color(1, 1, 0.5f));
             if (frame < 9) list.AddRect(null, null, 900, 2200, 100, 100, default, new Color(0, 0, 1));
-        }
-
-        private static void Text(DrawList list, TextLayout layout, Color colour)
-        {
-            ReadOnlySpan<TextVertex> v = layout.Vertices;
-            for (int i = 0; i + 3 < v.Length; i += 4)
-            {
-                if (v[i].Page is not { } page) continue;
-                list.AddQuad(page, null, v[i].Position, v[i + 1].Position, v[i + 2].Position, v[i + 3].Position,
-                    new Vector4(v[i].Uv.X, v[i].Uv.Y, v[i + 2].Uv.X, v[i + 2].Uv.Y), colour);
-            }
         }
     }
 

@@ -49,17 +49,6 @@ public sealed class StretchedRegionRedrawTests
                 new Vector4(us[col], us[row], us[col + 1], us[row + 1]), colour);
     }
 
-    private static void Text(DrawList list, TextLayout layout, Color colour)
-    {
-        ReadOnlySpan<TextVertex> v = layout.Vertices;
-        for (int i = 0; i + 3 < v.Length; i += 4)
-        {
-            if (v[i].Page is not { } page) continue;
-            list.AddQuad(page, null, v[i].Position, v[i + 1].Position, v[i + 2].Position, v[i + 3].Position,
-                new Vector4(v[i].Uv.X, v[i].Uv.Y, v[i + 2].Uv.X, v[i + 2].Uv.Y), colour);
-        }
-    }
-
     /// <summary>Builds the still scene of a case; the marker comes on top.</summary>
     public sealed record Scene(string Name, Action<DrawList> Build)
     {
@@ -81,7 +70,7 @@ public sealed class StretchedRegionRedrawTests
             new("image scaled up, smooth, half transparent", l => l.AddRect(smoothSmall, null, 70, 650, 940, 700, FullUv, new Color(1, 0.5f, 0.2f, 0.55f))),
             new("image scaled down", l => l.AddRect(large, null, 100, 700, 880, 587, FullUv, Color.White)),
             new("part of an image, translucent texels", l => l.AddRect(glass, null, 60, 640, 960, 760, new Vector4(0.1f, 0.2f, 0.7f, 0.9f), new Color(1, 1, 1, 0.8f))),
-            new("text", l => Text(l, text, new Color(1, 1, 0.6f))),
+            new("text", l => TextQuads.Add(l, text, new Color(1, 1, 0.6f))),
             new("image turned", l => l.AddQuad(small, null, new(540, 560), new(990, 900), new(540, 1240), new(90, 900), FullUv, Color.White)),
             new("image mirrored", l => l.AddRect(small, null, 70, 650, 940, 700, new Vector4(1, 0, 0, 1), Color.White)),
         ];
