@@ -25,15 +25,19 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
 
     /// <summary>
     /// What a player that only takes frames needs. libvlc keeps a reserve of decoded pictures for
-    /// each video (for H.264 about thirty, 1.4 MiB each at 720p) and adds two for every frame
-    /// thread; one decoding thread keeps up with a full HD test pattern at 30 fps without a late
-    /// frame. Subtitles, the on-screen display and their text renderer, Lua scripts and
-    /// hardware decoding (its frames would only be copied back for the callbacks) stay out.
+    /// each video (for H.264 about thirty, 1.4 MiB each at 720p) and fills it as far as its
+    /// start-up delay lets the decoder run ahead of the picture shown: a tenth of a second of
+    /// file caching instead of the usual 300 ms keeps about eight fewer pictures filled, still
+    /// plenty for a local file. Each frame thread adds two pictures to the reserve; one
+    /// decoding thread keeps up with a full HD test pattern at 30 fps without a late frame.
+    /// Subtitles, the on-screen display and their text renderer, Lua scripts and hardware
+    /// decoding (its frames would only be copied back for the callbacks) stay out.
     /// </summary>
     internal static readonly string[] PlayerOptions =
     [
         "--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", "--no-spu", "--text-renderer=none",
         "--no-sub-autodetect-file", "--no-lua", "--no-stats", "--avcodec-hw=none", "--avcodec-threads=1",
+        "--file-caching=100",
     ];
 
     /// <summary>Creates the decoder; <paramref name="extraOptions"/> go to libvlc as given ("--no-audio").</summary>
