@@ -12,7 +12,7 @@ using Tembrix.Bench.Ui;
 using Tembrix.Bench.Web;
 using Tembrix.Bench.World;
 
-// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S] [--peer-rounds=N]
+// Usage: Tembrix.Bench <runtime|ui|glyphs|startup|launch|idle|rest|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S] [--peer-rounds=N]
 if (args is [EmptyKestrel.Mode, var emptyPort]) return EmptyKestrel.Serve(int.Parse(emptyPort, CultureInfo.InvariantCulture));
 string[] scenarios = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
 foreach (string option in args.Where(a => a.StartsWith("--", StringComparison.Ordinal)))
@@ -58,6 +58,7 @@ foreach (string scenario in scenarios)
         case "video" when !OperatingSystem.IsWindows(): VideoPeerScenario.Run(output); break;
         case "world": WorldScenario.Run(output); break;
         case "idle": IdleScenario.Run(output); break;
+        case "rest": RestScenario.Run(output); break;
         case "paste": PasteScenario.Run(output); break;
         case "media": MediaScenario.Run(output); break;
         case "audio": AudioScenario.Run(output); break;
@@ -74,7 +75,7 @@ return 0;
 static int Usage(string problem)
 {
     Console.Error.WriteLine(problem);
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S] [--peer-rounds=N]");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Bench -- <runtime|ui|glyphs|startup|launch|idle|rest|web|holiday|world|paste|media|audio|peer|video|all> [--warmup-frames=N] [--warmup-seconds=S] [--game-root=DIR] [--baseline-root=DIR] [--first-display=N] [--screenshot=PNG] [--holiday-baseline=DLL] [--holiday-seconds=S] [--peer-rounds=N]");
     Console.Error.WriteLine("  'glyphs' measures a fresh shared atlas, so 'all' leaves it out: run it on its own.");
     Console.Error.WriteLine("  'launch' (also run by 'startup'): the published bundle, the build output and dotnet run, start to the first presented frame.");
     Console.Error.WriteLine("  'peer': the login page beside the same page in MonoGame + FontStashSharp (bench/peers), moving (capped and uncapped),");
@@ -84,7 +85,8 @@ static int Usage(string problem)
     Console.Error.WriteLine("  'holiday': the stand-in holiday service under wrk (apt-get install wrk) beside an empty Kestrel app;");
     Console.Error.WriteLine("    --holiday-baseline: another build's Tembrix.HolidayService.dll, measured too; --holiday-seconds: per run, default 3.");
     Console.Error.WriteLine("  --game-root: the checkout whose src/Game 'startup' builds and runs (default: this one).");
-    Console.Error.WriteLine("  --baseline-root: 'launch' also measures this checkout, taking turns with the other, as 'before'.");
+    Console.Error.WriteLine("  --baseline-root: 'launch' and 'rest' also measure this checkout, taking turns with the other, as 'before'.");
+    Console.Error.WriteLine("  'rest': main-thread and process CPU per frame at rest (login page, a focused field), software renderer (x11 rows need xdotool).");
     Console.Error.WriteLine("  --first-display: the first X display number the bench's own Xvfb tries (default 90).");
     return 2;
 }

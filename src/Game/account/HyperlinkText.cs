@@ -162,8 +162,9 @@ public partial class HyperlinkText : TextBlock, IPointerHandler, IFocusStops, IP
     protected override void OnUpdate()
     {
         // The link under the mouse (and not under something drawn above it) takes its hover colour.
+        // The link boxes first: the raycast through the whole page is only worth it over a link.
         UiSystem? ui = Runtime.Services.TryGet<UiSystem>();
-        int hovered = ui?.HoverPoint is { } p && ReferenceEquals(ui.HandlerAt(p), this) ? LinkAt(p) : -1;
+        int hovered = ui?.HoverPoint is { } p && LinkAt(p) is var link and >= 0 && ReferenceEquals(ui.HandlerAt(p), this) ? link : -1;
         if (hovered == _hovered) return;
         _hovered = hovered;
         SetVerticesDirty();

@@ -218,7 +218,8 @@ public sealed partial class Runtime : IFrameDriver
             IDisplay? display = Services.TryGet<IDisplay>();
             _overlay.Draw(display?.DisplayWidth ?? 1080, display?.DisplayHeight ?? 2340, display?.OverlayDrawScale ?? 1f);
         }
-        Services.TryGet<SecondWindows>()?.DrawAll(Log.Error);
+        // Only with a window open: the method group would be a new delegate every frame.
+        if (Services.TryGet<SecondWindows>() is { OpenWindows.Count: > 0 } windows) windows.DrawAll(Log.Error);
     }
 
     /// <summary>Destroys an object (with its subtree), a component or a texture at the end of the frame, or after <paramref name="delaySeconds"/>.</summary>

@@ -94,6 +94,30 @@ public sealed class DrawList
         IndexCount = i;
     }
 
+    /// <summary>
+    /// Adds quads whose vertices are ready (four per quad, in <see cref="AddQuad"/>'s corner
+    /// order), as that many <see cref="AddQuad"/> calls with one texture and clip would.
+    /// </summary>
+    public void AddQuads(Texture? texture, RectI? clip, ReadOnlySpan<DrawVertex> vertices)
+    {
+        int quads = vertices.Length / 4;
+        if (quads == 0) return;
+        BeginGeometry(texture, clip, quads * 4, quads * 6);
+        int v = VertexCount, i = IndexCount;
+        vertices[..(quads * 4)].CopyTo(_vertices.AsSpan(v));
+        for (int q = 0; q < quads; q++, v += 4, i += 6)
+        {
+            _indices[i] = v;
+            _indices[i + 1] = v + 1;
+            _indices[i + 2] = v + 2;
+            _indices[i + 3] = v;
+            _indices[i + 4] = v + 2;
+            _indices[i + 5] = v + 3;
+        }
+        VertexCount = v;
+        IndexCount = i;
+    }
+
     /// <summary>Adds an axis-aligned quad.</summary>
     public void AddRect(Texture? texture, RectI? clip, float x, float y, float width, float height, Vector4 uv, Color color) =>
         AddQuad(texture, clip, new(x, y), new(x + width, y), new(x + width, y + height), new(x, y + height), uv, color);

@@ -21,6 +21,8 @@ public static class FontLibrary
     {
         get
         {
+            // Every text asks each frame; once there is a font, the lock is not needed to read it.
+            if (Volatile.Read(ref s_default) is { } loaded) return loaded;
             lock (s_sync)
             {
                 if (s_default is not null) return s_default;

@@ -49,9 +49,13 @@ public sealed partial class TextLayout
     /// <summary>Four vertices per UTF-16 unit of the text (top-left, top-right, bottom-right, bottom-left), truncated lines left out.</summary>
     public ReadOnlySpan<TextVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
 
+    /// <summary>Changes whenever the vertices do (a build or a recolouring), so a drawing of them can be kept.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Sets the colour of vertices [<paramref name="from"/>, <paramref name="to"/>), clamped to the mesh.</summary>
     internal void SetColor(int from, int to, Color color)
     {
+        Version++;
         int end = Math.Min(to, _vertexCount);
         for (int i = Math.Max(0, from); i < end; i++) _vertices[i].Color = color;
     }
@@ -91,6 +95,7 @@ public sealed partial class TextLayout
             && (ReferenceEquals(text, _text) || string.Equals(text, _text, StringComparison.Ordinal)))
             return false;
 
+        Version++;
         _text = text;
         _style = style;
         _x = x;

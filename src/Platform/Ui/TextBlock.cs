@@ -23,6 +23,7 @@ public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
 {
     private readonly TextLayout _layout = new();
     private readonly TextMeshBuffer _mesh;
+    private readonly DrawnGlyphs _drawn = new();
     private string _text = "";
     private bool _verticesDirty = true;
     private bool _meshBuilt;
@@ -197,22 +198,39 @@ public class TextBlock : Graphic, ILayoutDependent, ILayoutCache
         // Untagged glyphs carry this colour's rgb from the layout; the state tint and the alphas apply here.
         Color tint = StateTint;
         float alpha = Math.Clamp(Color.A * tint.A, 0f, 1f) * context.GroupAlpha;
-        if (alpha > 0f)
-        {
-            ReadOnlySpan<TextVertex> v = _layout.Vertices;
-            // Glyphs made at the window's size go onto its pixels; full-size ones stay where the layout put them.
-            bool onPixelGrid = _layout.Style.RasterScale != 1f;
-            for (int q = 0; q + 3 < v.Length; q += 4)
-            {
-                if (v[q].Page is not { } page) continue;
-                Color c = v[q].Color;
-                c = new Color(Math.Clamp(c.R, 0f, 1f) * tint.R, Math.Clamp(c.G, 0f, 1f) * tint.G,
-                    Math.Clamp(c.B, 0f, 1f) * tint.B, Math.Clamp(c.A, 0f, 1f) * alpha);
-                var uv = new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y);
-                if (onPixelGrid) context.AddGlyphOnPixelGrid(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c, _layout.Style.RasterScale);
-                else context.AddQuad(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c);
-            }
-        }
+        if (alpha > 0f) DrawGlyphs(context, tint, alpha);
         Overlay?.DrawInFront(context, _layout, this);
+    }
+
+    /// <summary>Places every glyph again on the next draw, as the first draw did.</summary>
+    internal void ForgetDrawnGlyphs() => _drawn.Forget();
+
+    private void DrawGlyphs(UiDrawContext context, Color tint, float alpha)
+    {
+        Matrix3x2 matrix = context.Matrix;
+        DrawList list = context.DrawList;
+        if (_drawn.Matches(_layout.Version, matrix, context.Clip, context.PixelScale, tint, alpha))
+        {
+            _drawn.CopyTo(list);
+            return;
+        }
+        int firstVertex = list.VertexCount;
+        List<Texture?> placed = _drawn.Placed;
+        placed.Clear();
+        ReadOnlySpan<TextVertex> v = _layout.Vertices;
+        // Glyphs made at the window's size go onto its pixels; full-size ones stay where the layout put them.
+        bool onPixelGrid = _layout.Style.RasterScale != 1f;
+        for (int q = 0; q + 3 < v.Length; q += 4)
+        {
+            if (v[q].Page is not { } page) continue;
+            Color c = v[q].Color;
+            c = new Color(Math.Clamp(c.R, 0f, 1f) * tint.R, Math.Clamp(c.G, 0f, 1f) * tint.G,
+                Math.Clamp(c.B, 0f, 1f) * tint.B, Math.Clamp(c.A, 0f, 1f) * alpha);
+            var uv = new Vector4(v[q].Uv.X, v[q].Uv.Y, v[q + 2].Uv.X, v[q + 2].Uv.Y);
+            if (onPixelGrid) context.AddGlyphOnPixelGrid(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c, _layout.Style.RasterScale);
+            else context.AddQuad(page, v[q].Position, v[q + 1].Position, v[q + 2].Position, v[q + 3].Position, uv, c);
+            placed.Add(page);
+        }
+        _drawn.Keep(list, firstVertex, _layout.Version, matrix, context.Clip, context.PixelScale, tint, alpha);
     }
 }

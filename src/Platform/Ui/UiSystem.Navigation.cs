@@ -121,9 +121,12 @@ public sealed partial class UiSystem
         && (s.Owner is not IFocusStops several || s.Index < several.FocusStopCount);
 
     // Reachable means a press at the stop's middle would land on it, or on nothing at all.
-    private bool IsUncovered(FocusStop s)
+    private bool IsUncovered(FocusStop s) => IsUncovered(s, out _);
+
+    private bool IsUncovered(FocusStop s, out RectF box)
     {
-        if (!IsUsable(s) || !TryStopBounds(s, out RectF box)) return false;
+        box = default;
+        if (!IsUsable(s) || !TryStopBounds(s, out box)) return false;
         var middle = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
         Graphic? hit = Raycast(middle);
         if (hit is null) return true;
@@ -152,7 +155,7 @@ public sealed partial class UiSystem
     public bool TryGetFocusRing(out RectF box)
     {
         box = default;
-        return Focused is null && FocusedStop is { } stop && IsUncovered(stop) && TryStopBounds(stop, out box);
+        return Focused is null && FocusedStop is { } stop && IsUncovered(stop, out box);
     }
 
     // Drawn after every canvas: two bands, dark outside and bright inside, clear on light and dark panels.

@@ -110,6 +110,51 @@ public class HyperlinkTextTests
         Assert.Equal(-1, notice.HoveredLink);
     }
 
+    public enum StillPointer { LinkMovesUnder, LinkMovesAway, CoveredFromAbove }
+
+    // The pointer does not move: the hover colour follows what is under it all the same.
+    [Theory]
+    [InlineData(StillPointer.LinkMovesUnder, 1)]
+    [InlineData(StillPointer.LinkMovesAway, -1)]
+    [InlineData(StillPointer.CoveredFromAbove, -1)]
+    public void TheHoverColourFollowsWhatComesUnderAStillPointer(StillPointer change, int hoveredAfter)
+    {
+        using GameFixture game = Game();
+        HyperlinkText notice = Notice(game);
+        Vector2 home = notice.RectTransform.AnchoredPosition;
+        var away = home + new Vector2(0, 400);
+        Vector2 onLink = ToScreen(notice, Centre(notice.Links[1].boxes[0]));
+        if (change == StillPointer.LinkMovesUnder)
+        {
+            notice.RectTransform.AnchoredPosition = away;
+            game.Host.Step();
+        }
+        game.Host.Send(Platform.Input.InputEvent.Move(onLink.X, onLink.Y));
+        game.Host.Step(2);
+        Assert.Equal(change == StillPointer.LinkMovesUnder ? -1 : 1, notice.HoveredLink);
+
+        switch (change)
+        {
+            case StillPointer.LinkMovesUnder:
+                notice.RectTransform.AnchoredPosition = home;
+                break;
+            case StillPointer.LinkMovesAway:
+                notice.RectTransform.AnchoredPosition = away;
+                break;
+            case StillPointer.CoveredFromAbove:
+                // Drawn after the notice, over the whole notice.
+                RectTransform cover = GameObject.CreateUi("Cover", notice.Transform.Parent!).RectTransform!;
+                (cover.AnchorMin, cover.AnchorMax, cover.Pivot) = (notice.RectTransform.AnchorMin, notice.RectTransform.AnchorMax, notice.RectTransform.Pivot);
+                (cover.AnchoredPosition, cover.SizeDelta) = (home, notice.RectTransform.SizeDelta);
+                cover.GameObject.AddComponent<Image>();
+                break;
+        }
+        game.Host.Step(2);
+
+        Assert.Equal(hoveredAfter, notice.HoveredLink);
+        Assert.Equal(hoveredAfter >= 0 ? HyperlinkText.LinkHover : HyperlinkText.LinkColor, notice.Vertices[notice.Links[1].startIndex].Color);
+    }
+
     [Theory]
     [InlineData(0, Privacy)]
     [InlineData(1, Terms)]
