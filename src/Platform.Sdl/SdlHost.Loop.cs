@@ -85,6 +85,7 @@ public sealed unsafe partial class SdlHost
             if (_router!.IsSecondWindow(e, out uint windowId))
             {
                 if ((SDL_EventType)e.type == SDL_EventType.SDL_EVENT_WINDOW_RESIZED) _windows.FindSdl(windowId)?.Resized();
+                else if ((SDL_EventType)e.type == SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET) _windows.FindSdl(windowId)?.DeviceReset();
                 else if (IsRedrawEvent(e)) _windows.FindSdl(windowId)?.Invalidate();
                 else if (_router.TryMapSecond(e, windowId, out InputEvent forWindow)) driver.EnqueueInput(forWindow);
                 continue;
@@ -175,7 +176,8 @@ public sealed unsafe partial class SdlHost
     }
 
     private static bool IsRedrawEvent(in SDL_Event e) => (SDL_EventType)e.type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED
-        or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN;
+        or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN
+        or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET;
 
     private float RealDelta(ulong previous, ulong now)
     {

@@ -17,6 +17,7 @@ internal static class SdlEventWindow
             SDL_EventType.SDL_EVENT_MOUSE_MOTION => (uint)e.motion.windowID,
             SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP => (uint)e.button.windowID,
             SDL_EventType.SDL_EVENT_MOUSE_WHEEL => (uint)e.wheel.windowID,
+            SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET => (uint)e.render.windowID,
             SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_UP
                 or SDL_EventType.SDL_EVENT_FINGER_MOTION or SDL_EventType.SDL_EVENT_FINGER_CANCELED => (uint)e.tfinger.windowID,
             _ => 0,

@@ -1,4 +1,5 @@
 using SDL;
+using Tembrix.Platform.Core;
 using Tembrix.Platform.Rendering;
 using static SDL.SDL3;
 
@@ -58,6 +59,52 @@ internal sealed unsafe class SdlGeometry
         Draw(renderer, textures, list, frame, scaleX, scaleY, region, firstBatch, copies);
         copies?.Sweep((long)width * height);
     }
+
+    /// <summary>
+    /// Draws <paramref name="region"/> (target pixels) of the current target again: the background,
+    /// then every batch that reaches it, cut to it, as <see cref="Draw(SDL_Renderer*, SdlTextureCache, DrawList, long, float, float, RectI?, int)"/>
+    /// scaled. Every pixel of the region is replaced, so what was there before does not show through.
+    /// </summary>
+    public void DrawRegion(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, Color background,
+        float scaleX, float scaleY, RectI region)
+    {
+        var clip = new SDL_Rect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
+        SDL_SetRenderClipRect(renderer, &clip);
+        SetDrawColour(renderer, background);
+        // Clearing ignores the clip, so the background is a fill that replaces what was there.
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        var fill = new SDL_FRect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
+        SDL_RenderFillRect(renderer, &fill);
+        Draw(renderer, textures, list, frame, scaleX, scaleY, region);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="list"/>, laid out on a <paramref name="width"/> × <paramref name="height"/>
+    /// canvas, into <paramref name="place"/> (output pixels) through the renderer's own scale and
+    /// viewport, both put back afterwards.
+    /// </summary>
+    public void DrawFitted(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, SDL_FRect place, int width, int height,
+        int firstBatch = 0)
+    {
+        float scaleX = place.w / width, scaleY = place.h / height;
+        // The viewport is given in scaled units, so the scale comes first.
+        SDL_SetRenderScale(renderer, scaleX, scaleY);
+        var viewport = new SDL_Rect
+        {
+            x = (int)MathF.Round(place.x / scaleX),
+            y = (int)MathF.Round(place.y / scaleY),
+            w = width,
+            h = height,
+        };
+        SDL_SetRenderViewport(renderer, &viewport);
+        Draw(renderer, textures, list, frame, firstBatch);
+        SDL_SetRenderScale(renderer, 1, 1);
+        SDL_SetRenderViewport(renderer, null);
+    }
+
+    /// <summary>Sets the draw colour, each channel held to 0..1.</summary>
+    public static void SetDrawColour(SDL_Renderer* renderer, Color colour) =>
+        SDL_SetRenderDrawColorFloat(renderer, Math.Clamp(colour.R, 0, 1), Math.Clamp(colour.G, 0, 1), Math.Clamp(colour.B, 0, 1), Math.Clamp(colour.A, 0, 1));
 
     private void Draw(SDL_Renderer* renderer, SdlTextureCache textures, DrawList list, long frame, float scaleX, float scaleY, RectI? region,
         int firstBatch, SdlScaledCopies? copies)

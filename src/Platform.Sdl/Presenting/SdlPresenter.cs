@@ -187,8 +187,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         SetTargetFiltering(false);
         SDL_RenderTexture(_renderer, _target, null, &dst);
         SDL_SetRenderClipRect(_renderer, null);
-        // The renderer draws into the window's surface; sending a part of it is what its present does for all.
-        if (!SDL_FlushRenderer(_renderer) || !SDL_UpdateWindowSurfaceRects(_window, &rect, 1)) return false;
+        if (!PartialPresent.Send(_renderer, _window, rect)) return false;
         _textures.Sweep(_lastFrame);
         return true;
     }
@@ -271,7 +270,8 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         if (change.Kind == FrameChangeKind.Same) return null;
         var whole = new RectI(0, 0, _targetWidth, _targetHeight);
         RectI? damage = whole;
-        if (change.Kind == FrameChangeKind.Area && TargetRegion(change) is RectI region)
+        float scaleX = (float)_targetWidth / _options.ScreenWidth, scaleY = (float)_targetHeight / _options.ScreenHeight;
+        if (change.ToPixels(scaleX, scaleY, _targetWidth, _targetHeight, RegionMargin) is RectI region)
         {
             if (region.Width <= 0 || region.Height <= 0) damage = null; // the change lies off the screen
             else damage = region;
@@ -294,25 +294,6 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     private long _regionRedraws;
     private long _wholeRedraws;
 
-    // Above this share of the target a whole redraw costs about the same and is simpler.
-    private const float MaxRegionShare = 0.5f;
-
-    /// <summary>
-    /// The changed area in target pixels, rounded outwards and widened by the margin, cut to the
-    /// target; null when it is so large that the whole target is drawn instead.
-    /// </summary>
-    private RectI? TargetRegion(FrameChange change)
-    {
-        float scaleX = (float)_targetWidth / _options.ScreenWidth, scaleY = (float)_targetHeight / _options.ScreenHeight;
-        int left = Math.Max(0, (int)MathF.Floor(change.Left * scaleX) - RegionMargin);
-        int top = Math.Max(0, (int)MathF.Floor(change.Top * scaleY) - RegionMargin);
-        int right = Math.Min(_targetWidth, (int)MathF.Ceiling(change.Right * scaleX) + RegionMargin);
-        int bottom = Math.Min(_targetHeight, (int)MathF.Ceiling(change.Bottom * scaleY) + RegionMargin);
-        if (right <= left || bottom <= top) return new RectI(0, 0, 0, 0);
-        if ((float)(right - left) * (bottom - top) > MaxRegionShare * _targetWidth * _targetHeight) return null;
-        return new RectI(left, top, right - left, bottom - top);
-    }
-
     private void DrawToTarget(DrawList list, long frame)
     {
         DrawInto(_target, _targetWidth, _targetHeight, list, frame);
@@ -333,41 +314,19 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     private void DrawRegion(DrawList list, RectI region, long frame)
     {
         SDL_SetRenderTarget(_renderer, _target);
-        var clip = new SDL_Rect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
-        SDL_SetRenderClipRect(_renderer, &clip);
-        SetDrawColour(list.Background);
-        // Clearing ignores the clip, so the background is a fill that replaces what was there.
-        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        var fill = new SDL_FRect { x = region.X, y = region.Y, w = region.Width, h = region.Height };
-        SDL_RenderFillRect(_renderer, &fill);
-        _geometry.Draw(_renderer, _textures, list, frame, (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight, region);
+        _geometry.DrawRegion(_renderer, _textures, list, frame, list.Background,
+            (float)_targetWidth / _options.ScreenWidth, (float)_targetHeight / _options.ScreenHeight, region);
         _regionRedraws++;
     }
 
-    private void SetDrawColour(Color bg) =>
-        SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), Math.Clamp(bg.A, 0, 1));
+    private void SetDrawColour(Color bg) => SdlGeometry.SetDrawColour(_renderer, bg);
 
     /// <summary>
     /// The overlay goes straight onto the window over the letterboxed screen, so that captures
     /// of the device screen show the game only.
     /// </summary>
-    private void DrawOverlay(DrawList overlay, SDL_FRect screen, long frame, int firstBatch = 0)
-    {
-        float scaleX = screen.w / _options.ScreenWidth, scaleY = screen.h / _options.ScreenHeight;
-        // The viewport is given in scaled units, so the scale comes first.
-        SDL_SetRenderScale(_renderer, scaleX, scaleY);
-        var viewport = new SDL_Rect
-        {
-            x = (int)MathF.Round(screen.x / scaleX),
-            y = (int)MathF.Round(screen.y / scaleY),
-            w = _options.ScreenWidth,
-            h = _options.ScreenHeight,
-        };
-        SDL_SetRenderViewport(_renderer, &viewport);
-        _geometry.Draw(_renderer, _textures, overlay, frame, firstBatch);
-        SDL_SetRenderScale(_renderer, 1, 1);
-        SDL_SetRenderViewport(_renderer, null);
-    }
+    private void DrawOverlay(DrawList overlay, SDL_FRect screen, long frame, int firstBatch = 0) =>
+        _geometry.DrawFitted(_renderer, _textures, overlay, frame, screen, _options.ScreenWidth, _options.ScreenHeight, firstBatch);
 
     private void CreateTarget(int width, int height)
     {

@@ -1,6 +1,7 @@
 using SDL;
 using Tembrix.Platform.Core;
 using Tembrix.Platform.Hosting;
+using Tembrix.Platform.Rendering;
 using Tembrix.Platform.Surfaces;
 using Tembrix.Platform.Sdl.Input;
 using Tembrix.Platform.Sdl.Presenting;
@@ -36,7 +37,16 @@ internal sealed unsafe class SdlSecondWindow : SecondWindow
         _log = log;
         _textures = new SdlTextureCache(renderer, log);
         _textInput = new SdlTextInput(window, () => Box, log);
+        _software = SDL_GetRendererName(renderer) == "software";
+        _geometry.SnapToPixels = _software;
+        _scaledCopies = _software ? new SdlScaledCopies(renderer) : null;
+        _geometry.ScaledCopies = _scaledCopies;
     }
+
+    // SDL's software renderer keeps the window's pixels between presents, so a change is drawn
+    // and sent as its own rectangle; a GPU renderer's back buffer is drawn whole.
+    private readonly bool _software;
+    private readonly SdlScaledCopies? _scaledCopies;
 
     /// <summary>Opens the native window; its renderer uses the game's render driver, falling back to software.</summary>
     public static SdlSecondWindow Create(SecondWindowOptions options, IHostSurface content, string rendererName,
@@ -137,36 +147,137 @@ internal sealed unsafe class SdlSecondWindow : SecondWindow
 
     private readonly FrameMemory _shown = new();
 
-    /// <summary>Draws the window again at the next frame although its canvas did not change.</summary>
+    /// <summary>Draws the window again, whole, at the next frame although its canvas did not change.</summary>
     public void Invalidate() => _shown.Forget();
 
-    /// <summary>Draws the canvas of this frame and shows it, unless it shows that already or the window is minimised.</summary>
+    /// <summary>The renderer lost its textures: they are uploaded again and the window drawn whole.</summary>
+    public void DeviceReset()
+    {
+        _textures?.Clear();
+        _scaledCopies?.Clear();
+        _shown.Forget();
+    }
+
+    /// <summary>Widening of a redrawn region, in window pixels, past the changed batches' box (for tests).</summary>
+    internal int RegionMargin { get; set; } = 1;
+
+    /// <summary>Draws that drew only a changed region, and those that drew the whole window.</summary>
+    internal (long Region, long Whole) Redraws => (_regionRedraws, _wholeRedraws);
+
+    private long _regionRedraws;
+    private long _wholeRedraws;
+
+    /// <summary>Presents that sent only the changed rectangle to the display.</summary>
+    internal long PartialPresents { get; private set; }
+
+    /// <summary>
+    /// Draws what changed in this frame's canvas and shows it, unless the window shows it already
+    /// or is minimised: with the software renderer only the changed rectangle, else all of it.
+    /// </summary>
     public void Present(long frame)
     {
         if (_renderer == null || _textures is null || _window == null || _gone) return;
         if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) != 0) return;
-        if (_shown.Matches(Canvas.DrawList)) return;
-        _shown.Remember(Canvas.DrawList);
+        DrawList list = Canvas.DrawList;
+        FrameChange change = _shown.Compare(list);
+        if (change.Kind == FrameChangeKind.Same) return;
         SDL_SetRenderTarget(_renderer, null);
-        Color bg = Canvas.DrawList.Background;
-        SDL_SetRenderDrawColorFloat(_renderer, Math.Clamp(bg.R, 0, 1), Math.Clamp(bg.G, 0, 1), Math.Clamp(bg.B, 0, 1), 1);
-        SDL_RenderClear(_renderer);
+        (SDL_Rect place, float scale) = CanvasPlace();
+        RectI? region = _software && scale > 0 ? change.ToPixels(scale, scale, place.w, place.h, RegionMargin) : null;
+        if (region is RectI changed)
+        {
+            if (changed.Width > 0 && changed.Height > 0) PresentRegion(list, changed, place, scale, frame);
+        }
+        else
+        {
+            DrawWhole(list, place, scale, frame);
+            SDL_RenderPresent(_renderer);
+            _wholeRedraws++;
+        }
+        _shown.Remember(list);
+        _lastFrame = frame;
+        _textures.Sweep(frame);
+    }
+
+    private long _lastFrame;
+
+    /// <summary>The canvas fitted into the window's output pixels (scaled for the display and its density), and its scale.</summary>
+    private (SDL_Rect Place, float Scale) CanvasPlace()
+    {
         int pixelWidth, pixelHeight;
         SDL_GetCurrentRenderOutputSize(_renderer, &pixelWidth, &pixelHeight);
-        // The canvas fitted into the window's pixels: scaled for the display and its density.
         var box = Letterbox.Fit(pixelWidth, pixelHeight, Math.Max(1, Width), Math.Max(1, Height));
-        if (!box.IsEmpty)
+        if (box.IsEmpty) return (default, 0);
+        var place = new SDL_Rect
         {
-            // The viewport is given in scaled units, so the scale comes first.
-            SDL_SetRenderScale(_renderer, box.Scale, box.Scale);
-            var viewport = new SDL_Rect { x = (int)MathF.Round(box.OffsetX / box.Scale), y = (int)MathF.Round(box.OffsetY / box.Scale), w = Width, h = Height };
-            SDL_SetRenderViewport(_renderer, &viewport);
-            _geometry.Draw(_renderer, _textures, Canvas.DrawList, frame);
-            SDL_SetRenderScale(_renderer, 1, 1);
-            SDL_SetRenderViewport(_renderer, null);
+            x = (int)MathF.Round(box.OffsetX),
+            y = (int)MathF.Round(box.OffsetY),
+            w = (int)MathF.Round(box.Width),
+            h = (int)MathF.Round(box.Height),
+        };
+        return place.w > 0 && place.h > 0 ? (place, box.Scale) : (default, 0);
+    }
+
+    // The window's own background, opaque: the bars beside a canvas fitted into a resized window.
+    private Color Background
+    {
+        get
+        {
+            Color bg = Canvas.DrawList.Background;
+            return new Color(bg.R, bg.G, bg.B, 1);
         }
-        SDL_RenderPresent(_renderer);
-        _textures.Sweep(frame);
+    }
+
+    /// <summary>Clears the current target and draws the canvas into <paramref name="place"/>.</summary>
+    private void DrawWhole(DrawList list, SDL_Rect place, float scale, long frame)
+    {
+        SdlGeometry.SetDrawColour(_renderer, Background);
+        SDL_RenderClear(_renderer);
+        if (!(scale > 0)) return;
+        if (!_software)
+        {
+            var fitted = new SDL_FRect { x = place.x, y = place.y, w = place.w, h = place.h };
+            _geometry.DrawFitted(_renderer, _textures!, list, frame, fitted, Math.Max(1, Width), Math.Max(1, Height));
+            return;
+        }
+        // Scaled into window pixels as a region redraw scales them, so that both give the same pixels.
+        SDL_SetRenderViewport(_renderer, &place);
+        _geometry.Draw(_renderer, _textures!, list, frame, scale, scale, null);
+        SDL_SetRenderViewport(_renderer, null);
+    }
+
+    /// <summary>Draws <paramref name="region"/> of the canvas (its pixels in the window) again and sends only it to the display.</summary>
+    private void PresentRegion(DrawList list, RectI region, SDL_Rect place, float scale, long frame)
+    {
+        SDL_SetRenderViewport(_renderer, &place);
+        _geometry.DrawRegion(_renderer, _textures!, list, frame, Background, scale, scale, region);
+        SDL_SetRenderViewport(_renderer, null);
+        _regionRedraws++;
+        var rect = new SDL_Rect { x = place.x + region.X, y = place.y + region.Y, w = region.Width, h = region.Height };
+        if (PartialPresent.Send(_renderer, _window, rect)) PartialPresents++;
+        else SDL_RenderPresent(_renderer);
+    }
+
+    /// <summary>The last canvas drawn whole into a fresh texture of the window's size (for tests: a region redraw must match it).</summary>
+    internal Rendering.Texture RedrawWhole()
+    {
+        int width, height;
+        SDL_SetRenderTarget(_renderer, null);
+        SDL_GetCurrentRenderOutputSize(_renderer, &width, &height);
+        SDL_Texture* whole = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
+        if (whole == null) throw new InvalidOperationException($"cannot make a {width}x{height} texture: {SDL_GetError()}");
+        try
+        {
+            (SDL_Rect place, float scale) = CanvasPlace();
+            SDL_SetRenderTarget(_renderer, whole);
+            DrawWhole(Canvas.DrawList, place, scale, _lastFrame);
+            return SdlPixels.Read(_renderer, "whole");
+        }
+        finally
+        {
+            SDL_SetRenderTarget(_renderer, null);
+            SDL_DestroyTexture(whole);
+        }
     }
 
     /// <summary>The window's pixels as last presented (for tests; the software renderer keeps them).</summary>
@@ -176,6 +287,7 @@ internal sealed unsafe class SdlSecondWindow : SecondWindow
     protected override void Release(bool hadFocus)
     {
         _textInput.Close();
+        _scaledCopies?.Clear();
         _textures?.Clear();
         _textures = null;
         if (_renderer != null) SDL_DestroyRenderer(_renderer);
