@@ -5,20 +5,33 @@ using Tembrix.Bench.Startup;
 namespace Tembrix.Bench.Peers;
 
 /// <summary>
-/// A 720p video full screen on a 1280x1024 display: the game (<c>Dev:Video</c>, made full screen
-/// with F11) beside VLC's own player with its X11 output, and the game's arrival screen for the
-/// memory the video adds, the three runs taking turns round after round in one Xvfb with openbox.
-/// Each run's CPU is read from /proc over a fixed wall-time window after it settled.
+/// A 720p video full screen on a 1280x1024 display: the game (<c>Dev:Video</c>, its window made
+/// to cover the screen, with F11 where it does not already) beside VLC's own player with its X11
+/// output, and the game's arrival screen for the memory the video adds, the three runs taking
+/// turns round after round in one Xvfb with openbox. Each run's CPU is read from /proc over a
+/// fixed wall-time window after it settled, its resident memory (anonymous and file-backed) at
+/// the end; the video is then closed with Escape and the game's memory read again.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 internal static class VideoPeerScenario
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
+    // Long enough for the closed video's libvlc instance to be let go and the heap trimmed.
+    private const double AfterCloseSeconds = 5;
+    private const int ScreenWidth = 1280, ScreenHeight = 1024;
     private const double SettleSeconds = 4;
     private const double MeasureSeconds = 10;
     private const string Screen = "1280x1024x24";
 
-    private sealed record Sample(double CoreShare, double RssMiB);
+    private sealed record Sample(double CoreShare, Resident Memory, Resident? AfterClose = null)
+    {
+        public double RssMiB => Memory.TotalMiB;
+    }
+
+    private sealed record Resident(double AnonMiB, double FileMiB, double ShmemMiB)
+    {
+        public double TotalMiB => AnonMiB + FileMiB + ShmemMiB;
+    }
 
     public static void Run(TextWriter output)
     {
@@ -70,9 +83,37 @@ internal static class VideoPeerScenario
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         Thread.Sleep(2000);
-        // Full screen as the player's F11 makes it.
-        Xdotool(display, "search", "--sync", "--pid", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "windowactivate", "--sync", "key", "F11");
-        return MeasureThenKill(p, SettleSeconds - 2);
+        string window = CoverScreen(p.Id, display);
+        Sample playing = MeasureWhileRunning(p, SettleSeconds - 2);
+        if (video is not null)
+        {
+            Xdotool(display, "windowactivate", "--sync", window, "key", "Escape");
+            Thread.Sleep(TimeSpan.FromSeconds(AfterCloseSeconds));
+            playing = playing with { AfterClose = ReadResident(p.Id) };
+        }
+        Kill(p);
+        return playing;
+    }
+
+    // The game's window over the whole screen as the player's F11 makes it; the game may already
+    // start so. Measuring a smaller window would mean nothing, so that ends the bench.
+    private static string CoverScreen(int pid, string display)
+    {
+        string window = Xdotool(display, "search", "--sync", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        if (!CoversScreen(window, display))
+        {
+            Xdotool(display, "windowactivate", "--sync", window, "key", "F11");
+            Thread.Sleep(1000);
+        }
+        if (!CoversScreen(window, display)) throw new InvalidOperationException($"the game's window {window} does not cover the screen");
+        return window;
+    }
+
+    private static bool CoversScreen(string window, string display)
+    {
+        string shell = Xdotool(display, "getwindowgeometry", "--shell", window);
+        return shell.Contains($"WIDTH={ScreenWidth}\n", StringComparison.Ordinal) && shell.Contains($"HEIGHT={ScreenHeight}\n", StringComparison.Ordinal);
     }
 
     private static Sample MeasureVlc(string video, string work, string display)
@@ -87,10 +128,12 @@ internal static class VideoPeerScenario
         using Process p = Process.Start(info)!;
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        return MeasureThenKill(p, SettleSeconds);
+        Sample sample = MeasureWhileRunning(p, SettleSeconds);
+        Kill(p);
+        return sample;
     }
 
-    private static Sample MeasureThenKill(Process p, double settle)
+    private static Sample MeasureWhileRunning(Process p, double settle)
     {
         Thread.Sleep(TimeSpan.FromSeconds(settle));
         if (p.HasExited || File.ReadAllText($"/proc/{p.Id}/stat").Contains(") Z ", StringComparison.Ordinal))
@@ -100,16 +143,22 @@ internal static class VideoPeerScenario
         Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
         (_, long after) = ProcessCpu.Read(p.Id);
         double seconds = clock.Elapsed.TotalSeconds;
-        double rss = ResidentMiB(p.Id);
-        p.Kill(entireProcessTree: true);
-        p.WaitForExit();
-        return new Sample((after - before) / 1e9 / seconds, rss);
+        return new Sample((after - before) / 1e9 / seconds, ReadResident(p.Id));
     }
 
-    private static double ResidentMiB(int pid)
+    private static void Kill(Process p)
     {
-        string line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-        return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+        p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+    }
+
+    // VmRSS is the sum of these three.
+    private static Resident ReadResident(int pid)
+    {
+        string[] status = File.ReadAllLines($"/proc/{pid}/status");
+        double MiB(string key) => double.Parse(status.First(l => l.StartsWith(key, StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+        return new Resident(MiB("RssAnon:"), MiB("RssFile:"), MiB("RssShmem:"));
     }
 
     private static void MakeVideo(string path)
@@ -120,13 +169,15 @@ internal static class VideoPeerScenario
         File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
     }
 
-    private static void Xdotool(string display, params string[] args)
+    private static string Xdotool(string display, params string[] args)
     {
         var info = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         using Process p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
+        return output;
     }
 
     private static void Run(string file, params string[] args)
@@ -154,12 +205,18 @@ internal static class VideoPeerScenario
         output.WriteLine();
         output.WriteLine($"Game built from {repo}{StartupScenario.Revision(repo)}.");
         output.WriteLine();
-        var table = new MarkdownTable("run", "% of a core (median)", "per round", "RSS MiB (median)");
+        var table = new MarkdownTable("run", "% of a core (median)", "per round", "RSS MiB (median)", "anonymous / file-backed MiB", "RSS per round");
         foreach ((string run, List<Sample> s) in results)
-            table.Row(run, Fmt.F(100 * Median(s, x => x.CoreShare), "0.0"), string.Join(", ", s.Select(x => Fmt.F(100 * x.CoreShare, "0.0"))), Fmt.F(Median(s, x => x.RssMiB), "0"));
-        output.WriteLine(table);
+            table.Row(run, Fmt.F(100 * Median(s, x => x.CoreShare), "0.0"), string.Join(", ", s.Select(x => Fmt.F(100 * x.CoreShare, "0.0"))),
+                Fmt.F(Median(s, x => x.RssMiB), "0"), $"{Fmt.F(Median(s, x => x.Memory.AnonMiB), "0")} / {Fmt.F(Median(s, x => x.Memory.FileMiB), "0")}",
+                string.Join(", ", s.Select(x => Fmt.F(x.RssMiB, "0"))));
         List<Sample> ours = results["Tembrix, video"], vlc = results["VLC's player, X11 output"], arrival = results["Tembrix, arrival screen (moving, no video)"];
-        output.WriteLine($"- CPU ours / VLC: {Fmt.F(Median(ours, x => x.CoreShare) / Median(vlc, x => x.CoreShare), "0.00")} × (per round {string.Join(", ", ours.Zip(vlc, (o, v) => Fmt.F(o.CoreShare / v.CoreShare, "0.00")))}); memory above the arrival screen: {Fmt.F(Median(ours, x => x.RssMiB) - Median(arrival, x => x.RssMiB), "0")} MiB.");
+        List<Sample> closed = ours.Select(x => new Sample(0, x.AfterClose!)).ToList();
+        table.Row($"Tembrix, {AfterCloseSeconds:0} s after Escape closed the video", "", "", Fmt.F(Median(closed, x => x.RssMiB), "0"),
+            $"{Fmt.F(Median(closed, x => x.Memory.AnonMiB), "0")} / {Fmt.F(Median(closed, x => x.Memory.FileMiB), "0")}", string.Join(", ", closed.Select(x => Fmt.F(x.RssMiB, "0"))));
+        output.WriteLine(table);
+        double arrivalRss = Median(arrival, x => x.RssMiB);
+        output.WriteLine($"- CPU ours / VLC: {Fmt.F(Median(ours, x => x.CoreShare) / Median(vlc, x => x.CoreShare), "0.00")} × (per round {string.Join(", ", ours.Zip(vlc, (o, v) => Fmt.F(o.CoreShare / v.CoreShare, "0.00")))}); memory above the arrival screen: {Fmt.F(Median(ours, x => x.RssMiB) - arrivalRss, "0")} MiB while the video plays, {Fmt.F(Median(closed, x => x.RssMiB) - arrivalRss, "0")} MiB after it closed.");
         output.WriteLine();
     }
 

@@ -10,24 +10,47 @@ namespace Tembrix.Platform.Sdl.Video;
 /// Opens videos with the system's libvlc (Debian: libvlc5 and vlc-plugin-base; Windows: the
 /// player's VLC, where <see cref="DesktopSystem"/> finds it). The library is
 /// loaded at the first video; when it is missing every open fails with the same explanation.
+/// The libvlc instance lives only while a video is open: releasing it unloads its modules and
+/// codec libraries, so the memory a video took comes back when it closes.
 /// </summary>
 public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
 {
     private static readonly object ResolverLock = new();
     private static bool s_resolverSet;
     private readonly string[] _options;
+    private static bool s_coreLoaded;
     private LibVLC? _vlc;
     private string? _loadError;
+    private int _openSessions;
+
+    /// <summary>
+    /// What a player that only takes frames needs. libvlc keeps a reserve of decoded pictures for
+    /// each video (for H.264 about thirty, 1.4 MiB each at 720p) and fills it as far as its
+    /// start-up delay lets the decoder run ahead of the picture shown: a tenth of a second of
+    /// file caching instead of the usual 300 ms keeps about eight fewer pictures filled, still
+    /// plenty for a local file. Each frame thread adds two pictures to the reserve; one
+    /// decoding thread keeps up with a full HD test pattern at 30 fps without a late frame.
+    /// Subtitles, the on-screen display and their text renderer, Lua scripts and hardware
+    /// decoding (its frames would only be copied back for the callbacks) stay out.
+    /// </summary>
+    internal static readonly string[] PlayerOptions =
+    [
+        "--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", "--no-spu", "--text-renderer=none",
+        "--no-sub-autodetect-file", "--no-lua", "--no-stats", "--avcodec-hw=none", "--avcodec-threads=1",
+        "--file-caching=100",
+    ];
 
     /// <summary>Creates the decoder; <paramref name="extraOptions"/> go to libvlc as given ("--no-audio").</summary>
     public VlcVideoDecoder(params string[] extraOptions)
     {
-        // Two decoding threads keep up with full HD and hold fewer frames in flight than one a core.
-        _options = ["--quiet", "--no-video-title-show", "--no-osd", "--no-snapshot-preview", "--avcodec-threads=2", .. extraOptions];
+        _options = [.. PlayerOptions, .. extraOptions];
     }
 
     /// <summary>Where libvlc's own messages go (the game's log at debug level); without it they are dropped.</summary>
     public Action<string>? DebugLog { get; init; }
+
+    /// <summary>True while a libvlc instance is held (a video is open).</summary>
+    internal bool LibraryLoaded => _vlc is not null;
 
     /// <summary>The largest side of the frames handed to the game; larger videos are scaled by the decoder.</summary>
     public int MaxFrameSide { get; init; } = 1920;
@@ -39,15 +62,30 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
         if (vlc is null) return null;
         try
         {
-            var session = new VlcVideoSession(vlc, path, MaxFrameSide);
+            var session = new VlcVideoSession(vlc, path, MaxFrameSide, SessionClosed);
+            _openSessions++;
             error = null;
             return session;
         }
         catch (Exception e) when (e is VLCException or InvalidOperationException or IOException)
         {
             error = e.Message;
+            if (_openSessions == 0) ReleaseLibrary();
             return null;
         }
+    }
+
+    private void SessionClosed()
+    {
+        if (--_openSessions == 0) ReleaseLibrary();
+    }
+
+    private void ReleaseLibrary()
+    {
+        if (_vlc is null) return;
+        _vlc.Dispose();
+        _vlc = null;
+        NativeHeap.Trim();
     }
 
     private LibVLC? EnsureLibrary(out string? error)
@@ -57,8 +95,12 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
         try
         {
             string? folder = DesktopSystem.Current.VideoLibraryFolder();
-            if (folder is null) LoadByRuntimeName();
-            LibVLCSharp.Shared.Core.Initialize(folder);
+            if (!s_coreLoaded)
+            {
+                if (folder is null) LoadByRuntimeName();
+                LibVLCSharp.Shared.Core.Initialize(folder);
+                s_coreLoaded = true;
+            }
             // Its audio output without a sound device would otherwise fill the console.
             AlsaErrors.Silence();
             _vlc = new LibVLC(_options);
@@ -96,9 +138,5 @@ public sealed class VlcVideoDecoder : IVideoDecoder, IDisposable
     }
 
     /// <inheritdoc/>
-    public void Dispose()
-    {
-        _vlc?.Dispose();
-        _vlc = null;
-    }
+    public void Dispose() => ReleaseLibrary();
 }

@@ -18,6 +18,8 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
     private readonly VlcMedia _media;
     private readonly MediaPlayer _player;
     private readonly int _maxSide;
+    // Told once the session is gone; set only when it started, so a failed start is not told.
+    private Action? _closed;
     private readonly object _frameLock = new();
     // Held in fields: libvlc keeps only the function pointers.
     private readonly MediaPlayer.LibVLCVideoFormatCb _format;
@@ -35,7 +37,7 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
     private Texture? _frame;
     private bool _disposed;
 
-    public VlcVideoSession(LibVLC vlc, string path, int maxSide)
+    public VlcVideoSession(LibVLC vlc, string path, int maxSide, Action closed)
     {
         _maxSide = maxSide;
         _format = OnFormat;
@@ -53,6 +55,7 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
             Dispose();
             throw new InvalidOperationException("libvlc refused to start playing");
         }
+        _closed = closed;
     }
 
     public Texture? Frame => _frame;
@@ -203,5 +206,6 @@ internal sealed unsafe class VlcVideoSession : IVideoSession
         _media.Dispose();
         FreeDecodeBuffer();
         _frame?.Release();
+        _closed?.Invoke();
     }
 }

@@ -40,6 +40,22 @@ public sealed class VlcVideoSessionTests : IDisposable
     }
 
     [Fact]
+    public void TheLibraryIsLetGoWithTheLastOpenVideoAndComesBackForTheNext()
+    {
+        IVideoSession first = Open(Video), second = Open(Video);
+        first.Dispose();
+        Assert.True(_decoder.LibraryLoaded, "closing one of two videos let the library go");
+        first.Dispose();
+        Assert.True(_decoder.LibraryLoaded, "closing a video twice counted it twice");
+        second.Dispose();
+        Assert.False(_decoder.LibraryLoaded, "the library stayed after the last video closed");
+
+        using IVideoSession again = Open(Video);
+        Assert.True(WaitFor(again, s => s.Frame is not null), "no frame after the library was loaded again");
+        Assert.True(DistinctColours(again.Frame!) > 50, "the frame is nearly one colour");
+    }
+
+    [Fact]
     public void AFileThatIsNoVideoEndsOrFailsWithoutAFrame()
     {
         string path = Path.Combine(Path.GetTempPath(), $"not-a-video-{Guid.NewGuid():N}.mp4");
