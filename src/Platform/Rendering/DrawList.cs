@@ -61,13 +61,7 @@ public sealed class DrawList
         _vertices[v + 1] = new DrawVertex(tr.X, tr.Y, color, uv.Z, uv.Y);
         _vertices[v + 2] = new DrawVertex(br.X, br.Y, color, uv.Z, uv.W);
         _vertices[v + 3] = new DrawVertex(bl.X, bl.Y, color, uv.X, uv.W);
-        int i = IndexCount;
-        _indices[i] = v;
-        _indices[i + 1] = v + 1;
-        _indices[i + 2] = v + 2;
-        _indices[i + 3] = v;
-        _indices[i + 4] = v + 2;
-        _indices[i + 5] = v + 3;
+        QuadIndices(IndexCount, v);
         VertexCount += 4;
         IndexCount += 6;
     }
@@ -105,17 +99,20 @@ public sealed class DrawList
         BeginGeometry(texture, clip, quads * 4, quads * 6);
         int v = VertexCount, i = IndexCount;
         vertices[..(quads * 4)].CopyTo(_vertices.AsSpan(v));
-        for (int q = 0; q < quads; q++, v += 4, i += 6)
-        {
-            _indices[i] = v;
-            _indices[i + 1] = v + 1;
-            _indices[i + 2] = v + 2;
-            _indices[i + 3] = v;
-            _indices[i + 4] = v + 2;
-            _indices[i + 5] = v + 3;
-        }
+        for (int q = 0; q < quads; q++, v += 4, i += 6) QuadIndices(i, v);
         VertexCount = v;
         IndexCount = i;
+    }
+
+    // Two triangles over the quad's corners v to v + 3: top-left, top-right, bottom-right and top-left, bottom-right, bottom-left.
+    private void QuadIndices(int i, int v)
+    {
+        _indices[i] = v;
+        _indices[i + 1] = v + 1;
+        _indices[i + 2] = v + 2;
+        _indices[i + 3] = v;
+        _indices[i + 4] = v + 2;
+        _indices[i + 5] = v + 3;
     }
 
     /// <summary>Adds an axis-aligned quad.</summary>
