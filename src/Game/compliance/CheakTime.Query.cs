@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tembrix.Game.Config;
 using Tembrix.Platform.Services;
+using Tembrix.Platform.Text;
 using Tembrix.Platform.Web;
 
 namespace Tembrix.Game.Compliance;
@@ -79,5 +80,5 @@ public partial class CheakTime
 
     // An answer is a few dozen bytes; a longer body is cut off in the log.
     private static string ForLog(string text) =>
-        text.Length <= MaxLoggedChars ? text : text[..MaxLoggedChars] + $"… ({text.Length} characters)";
+        text.Length <= MaxLoggedChars ? text : text[..TextCut.KeptLength(text, MaxLoggedChars)] + $"… ({text.Length} characters)";
 }

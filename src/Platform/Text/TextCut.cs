@@ -1,7 +1,7 @@
 namespace Tembrix.Platform.Text;
 
 /// <summary>Cuts text to a length without leaving half a surrogate pair, which draws as a box.</summary>
-internal static class TextCut
+public static class TextCut
 {
     /// <summary>
     /// How many UTF-16 units of <paramref name="text"/> to keep for at most <paramref name="max"/>:

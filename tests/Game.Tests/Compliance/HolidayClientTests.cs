@@ -135,6 +135,24 @@ public class HolidayClientTests
         run.Game.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("😀")]
+    [InlineData("𠀀")]
+    public async Task ALongAnswerIsCutInTheLogWithoutSplittingAPair(string wide)
+    {
+        const string Head = """{"httpStatus":200,"data":{"date":"2026-12-30","status":"2"},"msg":" """;
+        // The pair's first half is the last character the log keeps.
+        string body = Head + new string('x', 1999 - Head.Length) + wide + new string('y', 50) + "\"}";
+        await using var server = LoopbackServer.Start(c => Reply(c, 200, body));
+        using var run = new Run(server.BaseAddress);
+
+        Assert.True(run.AnswerArrived());
+        var logged = Assert.Single(run.Game.Log.Lines, l => l.Message.StartsWith("SendPost:", StringComparison.Ordinal));
+        Assert.Contains("characters)", logged.Message, StringComparison.Ordinal);
+        // A strict encoder refuses half a pair.
+        new UTF8Encoding(false, throwOnInvalidBytes: true).GetBytes(logged.Message);
+    }
+
     [Fact]
     public void ARefusedConnectionFailsTheQuery()
     {
