@@ -34,7 +34,8 @@ internal sealed unsafe class SdlScaledCopies
 
     private readonly SDL_Renderer* _renderer;
     private readonly Dictionary<Texture, List<Copy>> _copies = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _released = new();
+    // Textures left with no copies, let go after a sweep: one the game dropped without releasing is not kept alive here.
+    private readonly List<Texture> _emptied = new();
     // Dropped copies' records, used again: a pulsing button drops and makes a few every frame.
     private readonly Stack<Copy> _spare = new();
     private long _draw;
@@ -128,29 +129,30 @@ internal sealed unsafe class SdlScaledCopies
             bool released = texture.Released;
             for (int i = list.Count - 1; i >= 0; i--)
                 if (released || _draw - list[i].LastDraw >= KeepDraws) Drop(list, i);
-            if (released) _released.Add(texture);
+            if (list.Count == 0) _emptied.Add(texture);
         }
         while (_bytes > budget && DropOldest()) { }
-        foreach (Texture texture in _released) _copies.Remove(texture);
-        _released.Clear();
+        foreach (Texture texture in _emptied) _copies.Remove(texture);
+        _emptied.Clear();
     }
 
     // The least recently drawn copy that this redraw did not use; false when there is none.
     private bool DropOldest()
     {
+        Texture? owner = null;
         List<Copy>? from = null;
         int at = -1;
         long oldest = _draw;
-        foreach (List<Copy> list in _copies.Values)
+        foreach ((Texture texture, List<Copy> list) in _copies)
             for (int i = 0; i < list.Count; i++)
                 if (list[i].LastDraw < oldest)
                 {
                     oldest = list[i].LastDraw;
-                    from = list;
-                    at = i;
+                    (owner, from, at) = (texture, list, i);
                 }
         if (from is null) return false;
         Drop(from, at);
+        if (from.Count == 0) _emptied.Add(owner!);
         return true;
     }
 
