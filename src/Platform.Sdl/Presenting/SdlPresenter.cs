@@ -103,7 +103,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
     public void UpdateDrawScales()
     {
         if (!WindowShowing) return;
-        Letterbox? box = WindowBox();
+        Letterbox? box = WindowBox(out _, out _);
         (int width, int height) = WantedTargetSize(box);
         _display.DrawScale = Math.Min((float)width / _options.ScreenWidth, (float)height / _options.ScreenHeight);
         if (box is not { } fitted) return;
@@ -121,7 +121,8 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         // Minimised, hidden or covered: nothing is drawn; a capture still draws what it needs.
         if (!WindowShowing) return;
         if (_visibility?.TakeUncovered() == true) _windowStale = true;
-        (int width, int height) = WantedTargetSize(WindowBox());
+        Letterbox? window = WindowBox(out int outputWidth, out int outputHeight);
+        (int width, int height) = WantedTargetSize(window);
         if (_targetWidth != width || _targetHeight != height)
         {
             CreateTarget(width, height);
@@ -142,9 +143,7 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         _windowStale = false;
 
         SDL_SetRenderTarget(_renderer, null);
-        int outputWidth, outputHeight;
-        SDL_GetCurrentRenderOutputSize(_renderer, &outputWidth, &outputHeight);
-        var box = Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
+        Letterbox box = window ?? Letterbox.Fit(0, 0, _options.ScreenWidth, _options.ScreenHeight);
         var dst = new SDL_FRect
         {
             x = MathF.Round(box.OffsetX),
@@ -249,12 +248,13 @@ internal sealed unsafe partial class SdlPresenter : IDisposable
         return boxWidth > 0 && boxHeight > 0 && boxWidth < width && boxHeight < height ? (boxWidth, boxHeight) : (width, height);
     }
 
-    // The device screen fitted into the window's output pixels; null when SDL cannot tell their size.
-    private Letterbox? WindowBox()
+    // The device screen fitted into the window's output pixels, and their size; null (and 0 × 0) when SDL cannot tell it.
+    private Letterbox? WindowBox(out int outputWidth, out int outputHeight)
     {
-        int outputWidth, outputHeight;
-        if (!SDL_GetRenderOutputSize(_renderer, &outputWidth, &outputHeight)) return null;
-        return Letterbox.Fit(outputWidth, outputHeight, _options.ScreenWidth, _options.ScreenHeight);
+        int w = 0, h = 0;
+        bool known = SDL_GetRenderOutputSize(_renderer, &w, &h);
+        (outputWidth, outputHeight) = known ? (w, h) : (0, 0);
+        return known ? Letterbox.Fit(w, h, _options.ScreenWidth, _options.ScreenHeight) : null;
     }
 
     /// <summary>
