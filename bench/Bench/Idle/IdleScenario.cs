@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tembrix.Bench.Harness;
+using Tembrix.Bench.Peers;
 using Tembrix.Bench.Startup;
 
 namespace Tembrix.Bench.Idle;
@@ -88,10 +89,10 @@ internal static class IdleScenario
         {
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             if (p.HasExited) throw new InvalidOperationException($"the game exited with {p.ExitCode} before the measurement");
-            double before = CpuSeconds(p.Id);
+            double before = ProcessCpu.TickSeconds(p.Id);
             var wall = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
-            double used = CpuSeconds(p.Id) - before;
+            double used = ProcessCpu.TickSeconds(p.Id) - before;
             return (100 * used / wall.Elapsed.TotalSeconds, RssMiB(p.Id));
         }
         finally
@@ -99,15 +100,6 @@ internal static class IdleScenario
             if (!p.HasExited) p.Kill();
             p.WaitForExit(5_000);
         }
-    }
-
-    // Fields 14 and 15 of /proc/PID/stat, after the parenthesised name: user and system time in clock ticks.
-    private static double CpuSeconds(int pid)
-    {
-        string stat = File.ReadAllText($"/proc/{pid}/stat");
-        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-        return ticks / 100.0;
     }
 
     private static double RssMiB(int pid)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tembrix.Bench.Harness;
+using Tembrix.Bench.Peers;
 using Tembrix.Bench.Startup;
 
 namespace Tembrix.Bench.Idle;
@@ -116,7 +117,7 @@ internal static partial class RestScenario
             long frame = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             Volatile.Write(ref seen, frame);
             if (frame < Volatile.Read(ref warmUntil)) return;
-            var sample = (frame, ThreadTimes(p.Id), TickSeconds(p.Id), Stopwatch.GetTimestamp());
+            var sample = (frame, ProcessCpu.ThreadTimes(p.Id), ProcessCpu.TickSeconds(p.Id), Stopwatch.GetTimestamp());
             if (first is null) first = sample;
             else if (frame - first.Value.Frame >= MeasuredFrames)
             {
@@ -178,33 +179,5 @@ internal static partial class RestScenario
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
         return text;
-    }
-
-    // CPU time on a CPU (ns, schedstat's first field) of each live thread.
-    private static Dictionary<int, long> ThreadTimes(int pid)
-    {
-        var times = new Dictionary<int, long>();
-        foreach (string task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
-        {
-            if (!int.TryParse(Path.GetFileName(task), NumberStyles.None, CultureInfo.InvariantCulture, out int tid)) continue;
-            try
-            {
-                string line = File.ReadAllText(Path.Combine(task, "schedstat"));
-                times[tid] = long.Parse(line.AsSpan(0, line.IndexOf(' ', StringComparison.Ordinal)), CultureInfo.InvariantCulture);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // the thread ended in between
-            }
-        }
-        return times;
-    }
-
-    // utime + stime of the whole process (fields 14 and 15, after the parenthesised name), in seconds.
-    private static double TickSeconds(int pid)
-    {
-        string stat = File.ReadAllText($"/proc/{pid}/stat");
-        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
     }
 }
